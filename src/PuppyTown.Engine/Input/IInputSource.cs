@@ -1,0 +1,43 @@
+namespace PuppyTown.Engine;
+
+/// <summary>A device that reports held buttons, axes and keys once a frame (keyboard, gamepad, on-screen controls).</summary>
+public interface IInputSource
+{
+    void Sample(InputFrame frame);
+}
+
+/// <summary>What the sources report for one frame; held states combine by "any", axes by the largest magnitude.</summary>
+public sealed class InputFrame
+{
+    internal HashSet<string> Held { get; } = new(StringComparer.Ordinal);
+
+    internal HashSet<string> Tapped { get; } = new(StringComparer.Ordinal);
+
+    internal Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
+
+    internal HashSet<Key> Keys { get; } = [];
+
+    public void HoldButton(string name) => Held.Add(name);
+
+    /// <summary>A press that began and ended within the frame still counts as pressed this frame.</summary>
+    public void TapButton(string name) => Tapped.Add(name);
+
+    public void SetAxis(string name, float value)
+    {
+        value = Math.Clamp(value, -1f, 1f);
+        if (!Axes.TryGetValue(name, out var old) || MathF.Abs(value) > MathF.Abs(old))
+        {
+            Axes[name] = value;
+        }
+    }
+
+    public void HoldKey(Key key) => Keys.Add(key);
+
+    internal void Clear()
+    {
+        Held.Clear();
+        Tapped.Clear();
+        Axes.Clear();
+        Keys.Clear();
+    }
+}

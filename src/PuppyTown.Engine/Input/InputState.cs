@@ -1,0 +1,168 @@
+namespace PuppyTown.Engine;
+
+/// <summary>
+/// Virtual buttons and axes by name and keyboard keys, sampled once at the start of each frame from the
+/// registered sources and from what tests inject.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<IInputSource> _sources = [];
+    private readonly InputFrame _frame = new();
+    private readonly HashSet<string> _injectedHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _injectedTaps = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _injectedAxes = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> _injectedKeys = [];
+    private readonly HashSet<Key> _injectedKeyTaps = [];
+    private HashSet<string> _held = new(StringComparer.Ordinal);
+    private HashSet<string> _heldBefore = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _released = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private HashSet<Key> _keys = [];
+    private HashSet<Key> _keysBefore = [];
+    private readonly HashSet<Key> _keysPressed = [];
+
+    public void AddSource(IInputSource source) => _sources.Add(source);
+
+    public void RemoveSource(IInputSource source) => _sources.Remove(source);
+
+    /// <summary>The button is held this frame.</summary>
+    public bool GetButton(string name) => _held.Contains(name);
+
+    /// <summary>The button went down this frame.</summary>
+    public bool GetButtonDown(string name) => _pressed.Contains(name);
+
+    /// <summary>The button went up this frame.</summary>
+    public bool GetButtonUp(string name) => _released.Contains(name);
+
+    /// <summary>Axis value from -1 to 1; 0 for an unknown axis.</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool GetKey(Key key) => _keys.Contains(key);
+
+    public bool GetKeyDown(Key key) => _keysPressed.Contains(key);
+
+    // Injection, for tests and scripted play. It holds until changed.
+    public void SetButton(string name, bool held)
+    {
+        if (held)
+        {
+            _injectedHeld.Add(name);
+        }
+        else
+        {
+            _injectedHeld.Remove(name);
+        }
+    }
+
+    /// <summary>Presses and releases a button within the next frame.</summary>
+    public void TapButton(string name) => _injectedTaps.Add(name);
+
+    public void SetAxis(string name, float value)
+    {
+        if (value == 0f)
+        {
+            _injectedAxes.Remove(name);
+        }
+        else
+        {
+            _injectedAxes[name] = Math.Clamp(value, -1f, 1f);
+        }
+    }
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held)
+        {
+            _injectedKeys.Add(key);
+        }
+        else
+        {
+            _injectedKeys.Remove(key);
+        }
+    }
+
+    public void TapKey(Key key) => _injectedKeyTaps.Add(key);
+
+    public void ReleaseAll()
+    {
+        _injectedHeld.Clear();
+        _injectedAxes.Clear();
+        _injectedKeys.Clear();
+    }
+
+    internal void Sample()
+    {
+        _frame.Clear();
+        foreach (var s in _sources)
+        {
+            s.Sample(_frame);
+        }
+
+        (_heldBefore, _held) = (_held, _heldBefore);
+        _held.Clear();
+        _held.UnionWith(_frame.Held);
+        _held.UnionWith(_injectedHeld);
+        _pressed.Clear();
+        _released.Clear();
+        foreach (var b in _held)
+        {
+            if (!_heldBefore.Contains(b))
+            {
+                _pressed.Add(b);
+            }
+        }
+
+        foreach (var b in _heldBefore)
+        {
+            if (!_held.Contains(b))
+            {
+                _released.Add(b);
+            }
+        }
+
+        foreach (var t in _frame.Tapped.Concat(_injectedTaps))
+        {
+            if (!_heldBefore.Contains(t))
+            {
+                _pressed.Add(t);
+            }
+        }
+
+        _injectedTaps.Clear();
+
+        _axes.Clear();
+        foreach (var (k, v) in _frame.Axes)
+        {
+            _axes[k] = v;
+        }
+
+        foreach (var (k, v) in _injectedAxes)
+        {
+            if (!_axes.TryGetValue(k, out var old) || MathF.Abs(v) > MathF.Abs(old))
+            {
+                _axes[k] = v;
+            }
+        }
+
+        (_keysBefore, _keys) = (_keys, _keysBefore);
+        _keys.Clear();
+        _keys.UnionWith(_frame.Keys);
+        _keys.UnionWith(_injectedKeys);
+        _keysPressed.Clear();
+        foreach (var k in _keys)
+        {
+            if (!_keysBefore.Contains(k))
+            {
+                _keysPressed.Add(k);
+            }
+        }
+
+        foreach (var k in _injectedKeyTaps)
+        {
+            _keysPressed.Add(k);
+        }
+
+        _injectedKeyTaps.Clear();
+    }
+}

@@ -1,0 +1,9 @@
+namespace PuppyTown.Engine.Physics;
+
+/// <summary>Base of the box, capsule and sphere colliders.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+
+    public RigidBody? AttachedRigidBody => SceneObject.GetComponentInParent<RigidBody>();
+}

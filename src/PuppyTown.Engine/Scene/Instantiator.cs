@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace PuppyTown.Engine;
+
+/// <summary>
+/// Copies a subtree of scene objects with their components. Field values are copied; references into the
+/// copied subtree are remapped to the copies, references outside it are kept. Arrays, lists and
+/// [Serializable] data classes are copied deeply; fields marked [NonSerialized] (runtime state) are not copied.
+/// </summary>
+internal static class Instantiator
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(SceneHost host, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot instantiate destroyed object '{template.Name}'.");
+        }
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = new SceneObject(host, template.Name, parent);
+        root.SetActive(false);
+        var pairs = new List<(SceneObject From, SceneObject To)>();
+        BuildObjects(host, template, root, map, pairs);
+
+        foreach (var (from, to) in pairs)
+        {
+            for (var i = 0; i < from.ComponentList.Count; i++)
+            {
+                var src = from.ComponentList[i];
+                if (src.IsDestroyed)
+                {
+                    continue;
+                }
+
+                var dst = (Component)Activator.CreateInstance(src.GetType())!;
+                dst.Enabled = src.Enabled;
+                map[src] = dst;
+            }
+        }
+
+        var visited = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        foreach (var (from, to) in pairs)
+        {
+            foreach (var src in from.ComponentList)
+            {
+                if (src.IsDestroyed)
+                {
+                    continue;
+                }
+
+                var dst = (Component)map[src];
+                CopyFields(src, dst, src.GetType(), map, visited);
+                to.Attach(dst);
+            }
+        }
+
+        if (position.HasValue || rotation.HasValue)
+        {
+            root.Transform.SetPositionAndRotation(position ?? template.Transform.Position, rotation ?? template.Transform.Rotation);
+        }
+
+        root.SetActive(template.ActiveSelf);
+        return root;
+    }
+
+    private static void BuildObjects(SceneHost host, SceneObject from, SceneObject to, Dictionary<object, object> map, List<(SceneObject, SceneObject)> pairs)
+    {
+        map[from] = to;
+        map[from.Transform] = to.Transform;
+        to.Tag = from.Tag;
+        to.Layer = from.Layer;
+        to.Transform.LocalPosition = from.Transform.LocalPosition;
+        to.Transform.LocalRotation = from.Transform.LocalRotation;
+        to.Transform.LocalScale = from.Transform.LocalScale;
+        pairs.Add((from, to));
+        foreach (var child in from.Transform.Children)
+        {
+            if (child.SceneObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            var copy = new SceneObject(host, child.SceneObject.Name, to.Transform);
+            copy.SetActive(child.SceneObject.ActiveSelf);
+            BuildObjects(host, child.SceneObject, copy, map, pairs);
+        }
+    }
+
+    private static void CopyFields(object src, object dst, Type type, Dictionary<object, object> map, Dictionary<object, object> visited)
+    {
+        foreach (var f in FieldCache.GetOrAdd(type, CollectFields))
+        {
+            f.SetValue(dst, MapValue(f.GetValue(src), map, visited));
+        }
+    }
+
+    private static object? MapValue(object? value, Dictionary<object, object> map, Dictionary<object, object> visited)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case SceneObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate:
+                return value;
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum)
+        {
+            return value;
+        }
+
+        if (visited.TryGetValue(value, out var done))
+        {
+            return done;
+        }
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            visited[value] = copy;
+            for (var i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(MapValue(array.GetValue(i), map, visited), i);
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            visited[value] = list;
+            foreach (var item in (IList)value)
+            {
+                list.Add(MapValue(item, map, visited));
+            }
+
+            return list;
+        }
+
+        if (type.IsValueType)
+        {
+            return type.IsDefined(typeof(SerializableAttribute), false) ? CopyStruct(value, type, map, visited) : value;
+        }
+
+        if (type.IsDefined(typeof(SerializableAttribute), false))
+        {
+            var copy = NewInstance(type);
+            visited[value] = copy;
+            CopyFields(value, copy, type, map, visited);
+            return copy;
+        }
+
+        return value;
+    }
+
+    private static object CopyStruct(object value, Type type, Dictionary<object, object> map, Dictionary<object, object> visited)
+    {
+        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        CopyFields(value, copy, type, map, visited);
+        return copy;
+    }
+
+    // Runs the constructor where there is one, so that fields left out of the copy keep their initial values.
+    private static object NewInstance(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
+            ? ctor.Invoke(null)
+            : RuntimeHelpers.GetUninitializedObject(type);
+
+    private static FieldInfo[] CollectFields(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+
+        return [.. fields];
+    }
+}
