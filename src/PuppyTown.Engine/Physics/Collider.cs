@@ -6,4 +6,7 @@ public abstract class Collider : Component
     public bool IsTrigger { get; set; }
 
     public RigidBody? AttachedRigidBody => SceneObject.GetComponentInParent<RigidBody>();
+
+    /// <summary>World-space bounding box.</summary>
+    public abstract Bounds WorldBounds { get; }
 }
