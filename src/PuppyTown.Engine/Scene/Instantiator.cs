@@ -24,7 +24,8 @@ internal static class Instantiator
         }
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = new SceneObject(host, template.Name, parent);
+        // Built at the root first, so that a template copied under itself does not copy the copy.
+        var root = new SceneObject(host, template.Name);
         root.SetActive(false);
         var pairs = new List<(SceneObject From, SceneObject To)>();
         BuildObjects(host, template, root, map, pairs);
@@ -61,6 +62,11 @@ internal static class Instantiator
             }
         }
 
+        if (parent != null)
+        {
+            root.Transform.SetParent(parent, false);
+        }
+
         if (position.HasValue || rotation.HasValue)
         {
             root.Transform.SetPositionAndRotation(position ?? template.Transform.Position, rotation ?? template.Transform.Rotation);
@@ -80,7 +86,7 @@ internal static class Instantiator
         to.Transform.LocalRotation = from.Transform.LocalRotation;
         to.Transform.LocalScale = from.Transform.LocalScale;
         pairs.Add((from, to));
-        foreach (var child in from.Transform.Children)
+        foreach (var child in from.Transform.Children.ToArray())
         {
             if (child.SceneObject.IsDestroyed)
             {
