@@ -1,0 +1,124 @@
+using Microsoft.Data.Sqlite;
+
+namespace PuppyTown.Engine;
+
+/// <summary>
+/// Copies the prefs WAL back into the database file on its own thread and connection, so the
+/// game thread's commits never stop for a checkpoint. It runs a PASSIVE checkpoint once a second
+/// when there were writes, and at once when enough writes piled up to grow the WAL.
+/// </summary>
+internal sealed class PrefsCheckpointer : IDisposable
+{
+    // Each write appends about one 4 KiB page to the WAL, so this keeps it near 256 KiB.
+    internal const int WritesPerCheckpoint = 64;
+
+    private const int MaxRoundsInARow = 8;
+
+    private static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _checkpoint;
+    private readonly string _filePath;
+    private readonly Log _log;
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly Thread _thread;
+    private int _pendingWrites;
+    private int _checkpoints;
+    private volatile bool _stopping;
+    private bool _failing;
+
+    public PrefsCheckpointer(SqliteConnection connection, string filePath, Log log)
+    {
+        _connection = connection;
+        _filePath = filePath;
+        _log = log;
+        _checkpoint = connection.CreateCommand();
+        _checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        _thread = new Thread(Run) { IsBackground = true, Name = "Prefs checkpointer" };
+        _thread.Start();
+    }
+
+    /// <summary>Number of checkpoints run so far.</summary>
+    internal int Checkpoints => Volatile.Read(ref _checkpoints);
+
+    /// <summary>Called by the writer after each commit.</summary>
+    public void NoteWrites(int count)
+    {
+        var pending = Interlocked.Add(ref _pendingWrites, count);
+        if (pending >= WritesPerCheckpoint && pending - count < WritesPerCheckpoint)
+        {
+            _wake.Set();
+        }
+    }
+
+    public void Dispose()
+    {
+        _stopping = true;
+        _wake.Set();
+        _thread.Join();
+        _checkpoint.Dispose();
+        _connection.Dispose();
+        _wake.Dispose();
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            _wake.WaitOne(Interval);
+            if (_stopping)
+            {
+                return;
+            }
+
+            if (Interlocked.Exchange(ref _pendingWrites, 0) == 0)
+            {
+                continue;
+            }
+
+            // PASSIVE copies what it can without waiting on the writer. The WAL starts over from
+            // its beginning only once a checkpoint has copied every frame, so while writes keep
+            // arriving during a round another follows at once (a few at most). A round held back
+            // by a reader in another process waits for the next wake-up.
+            var round = 0;
+            do
+            {
+                if (!TryCheckpoint(out var walFrames, out var copiedFrames) || copiedFrames < walFrames)
+                {
+                    break;
+                }
+            }
+            while (++round < MaxRoundsInARow && !_stopping && Interlocked.Exchange(ref _pendingWrites, 0) > 0);
+        }
+    }
+
+    private bool TryCheckpoint(out long walFrames, out long copiedFrames)
+    {
+        walFrames = copiedFrames = 0;
+        try
+        {
+            using (var reader = _checkpoint.ExecuteReader())
+            {
+                if (reader.Read())
+                {
+                    walFrames = reader.GetInt64(1);
+                    copiedFrames = reader.GetInt64(2);
+                }
+            }
+
+            Interlocked.Increment(ref _checkpoints);
+            _failing = false;
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Error($"Prefs: background checkpoint of {_filePath} failed: {e.Message}");
+            }
+
+            return false;
+        }
+    }
+}
