@@ -50,6 +50,9 @@ public sealed class World : SceneHost, IDisposable
         _asyncLoadSeconds = options.AsyncLoadSeconds;
         Physics = new PhysicsWorld(this);
         RegisterFacility(Physics);
+        RegisterFacility(new Audio.AudioSystem(Clock));
+        RegisterFacility(new Navigation.NavigationWorld(this));
+        RegisterFacility(new UI.UISystem(this));
     }
 
     public string DataDir { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyTown.Engine.UI;
 
 namespace PuppyTown.Engine.Rendering;
 
@@ -50,17 +51,85 @@ public sealed class Camera : Component
 
     /// <summary>
     /// Projects a world point to the screen: pixel x from the left, pixel y from the top, and the depth in
-    /// front of the camera along its forward axis (negative behind it).
+    /// front of the camera along its forward axis (negative behind it). A point behind the camera comes out
+    /// mirrored through the screen centre, as the perspective divide leaves it.
     /// </summary>
     public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight)
     {
         var local = Transform.InverseTransformDirection(world - Transform.Position);
         var depth = local.Z;
         var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix(screenWidth / screenHeight));
-        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        var w = MathF.Abs(clip.W) < 1e-6f ? MathF.CopySign(1e-6f, clip.W) : clip.W;
         var ndcX = clip.X / w;
         var ndcY = clip.Y / w;
         return new Vector3((ndcX + 1f) * 0.5f * screenWidth, (1f - ndcY) * 0.5f * screenHeight, depth);
+    }
+
+    /// <summary>Projects a world point onto the window the desktop reported last.</summary>
+    public Vector3 WorldToScreen(Vector3 world)
+    {
+        var size = ScreenSize;
+        return WorldToScreen(world, size.X, size.Y);
+    }
+
+    /// <summary>Like <see cref="WorldToScreen(Vector3)"/> in fractions of the window: 0, 0 top-left to 1, 1 bottom-right.</summary>
+    public Vector3 WorldToViewport(Vector3 world)
+    {
+        var size = ScreenSize;
+        var s = WorldToScreen(world, size.X, size.Y);
+        return new Vector3(s.X / size.X, s.Y / size.Y, s.Z);
+    }
+
+    /// <summary>
+    /// True when the point is in front of the camera and strictly inside the window, at least
+    /// <paramref name="margin"/> pixels in from its edges.
+    /// </summary>
+    public bool IsOnScreen(Vector3 world, float margin = 0f)
+    {
+        var size = ScreenSize;
+        var s = WorldToScreen(world, size.X, size.Y);
+        return s.Z > 0f && s.X > margin && s.X < size.X - margin && s.Y > margin && s.Y < size.Y - margin;
+    }
+
+    /// <summary>
+    /// Where an off-screen marker for a world point goes: on the window's border, <paramref name="margin"/>
+    /// pixels in, along the direction from the screen centre to the point (flipped for a point behind the
+    /// camera), with that direction's angle in degrees clockwise from the right for turning an arrow.
+    /// A point on screen returns its own pixel.
+    /// </summary>
+    public (Vector2 Position, float AngleDegrees) ScreenEdgePoint(Vector3 world, float margin = 10f)
+    {
+        var size = ScreenSize;
+        var s = WorldToScreen(world, size.X, size.Y);
+        var center = size * 0.5f;
+        var dir = new Vector2(s.X, s.Y) - center;
+        if (s.Z < 0f)
+        {
+            dir = -dir;
+        }
+
+        if (dir.LengthSquared() < 1e-6f)
+        {
+            dir = new Vector2(0f, s.Z < 0f ? 1f : -1f);
+        }
+
+        var angle = MathF.Atan2(dir.Y, dir.X) * MathUtil.Rad2Deg;
+        if (s.Z > 0f && IsOnScreen(world))
+        {
+            return (new Vector2(s.X, s.Y), angle);
+        }
+
+        var half = Vector2.Max(center - new Vector2(margin), Vector2.Zero);
+        var tx = MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(dir.X);
+        var ty = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(dir.Y);
+        return (center + (dir * MathF.Min(tx, ty)), angle);
+    }
+
+    /// <summary>Screen pixels per world unit for something at <paramref name="depth"/> in front of the camera.</summary>
+    public float PixelsPerUnitAt(float depth, float screenHeight)
+    {
+        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        return depth <= 1e-6f || tan <= 0f ? 0f : screenHeight / (2f * tan * depth);
     }
 
     /// <summary>A ray from the camera through a screen pixel (x from the left, y from the top).</summary>
@@ -72,5 +141,25 @@ public sealed class Camera : Component
         var aspect = screenWidth / screenHeight;
         var dirLocal = Vector3.Normalize(new Vector3(ndcX * tan * aspect, ndcY * tan, 1f));
         return (Transform.Position, Transform.TransformDirection(dirLocal));
+    }
+
+    /// <summary>A ray through a pixel of the window the desktop reported last.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(float x, float y)
+    {
+        var size = ScreenSize;
+        return ScreenPointToRay(x, y, size.X, size.Y);
+    }
+
+    /// <summary>The window size from the world's UI system (the reference size without one).</summary>
+    public Vector2 ScreenSize => Host.GetFacility<UISystem>()?.ScreenSize ?? new Vector2(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
+
+    /// <summary>Width over height of the window.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var size = ScreenSize;
+            return size.X / size.Y;
+        }
     }
 }

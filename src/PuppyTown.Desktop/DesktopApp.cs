@@ -1,0 +1,325 @@
+using System.Diagnostics;
+using System.Globalization;
+using PuppyTown.Desktop.AudioOutput;
+using PuppyTown.Desktop.InputDevices;
+using PuppyTown.Desktop.Rendering;
+using PuppyTown.Desktop.UiDrawing;
+using PuppyTown.Engine;
+using PuppyTown.Engine.UI;
+using Raylib_cs;
+
+namespace PuppyTown.Desktop;
+
+/// <summary>The desktop shell around one world: window, frame loop, drawing, input devices and audio.</summary>
+public sealed class DesktopApp : IDisposable
+{
+    public const string Title = "Puppy Town";
+
+    private readonly DesktopOptions _options;
+    private readonly World _world;
+    private readonly InputScript? _script;
+    private readonly DesktopSettings _settings;
+    private readonly Overlay _overlay = new();
+    private readonly InstanceBatches _batches = new();
+    private readonly KeyboardMouseSource _keyboard = new();
+    private SceneRenderer? _renderer;
+    private EngineMeshCache? _meshCache;
+    private SceneExtractor? _extractor;
+    private FontSet? _fonts;
+    private UiPainter? _painter;
+    private bool _mouseDown;
+    private AudioDevice? _audio;
+    private bool _quitByScript;
+    private bool _windowOpen;
+
+    public DesktopApp(DesktopOptions options, World world, InputScript? script)
+    {
+        _options = options;
+        _world = world;
+        _script = script;
+        _settings = DesktopSettings.Load(world.Prefs);
+    }
+
+    public World World => _world;
+
+    public int FrameIndex { get; private set; }
+
+    public Log Log => _world.Log;
+
+    /// <summary>Opens the window; false (with a message on stderr) when no display can be used.</summary>
+    public bool OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (!_options.Uncapped)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(_settings.Width, _settings.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : 60);
+        if (_options.Fullscreen ?? _settings.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        _renderer = new SceneRenderer();
+        _meshCache = new EngineMeshCache(Log.Error);
+        _extractor = new SceneExtractor(_renderer.Meshes, _meshCache);
+        _fonts = FontSet.Load(Log.Info);
+        _painter = new UiPainter(_fonts.Font);
+        _audio = AudioDevice.Open(Log.Info);
+        _world.Input.AddSource(_keyboard);
+        _world.Input.AddSource(new GamepadSource());
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, the script quits or --frames runs out.</summary>
+    public void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || _world.QuitRequested || _quitByScript)
+            {
+                break;
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Clamp(now - last, 0.0, 0.25);
+            last = now;
+            if (FrameIndex == 0)
+            {
+                dt = 1f / 60f;
+            }
+
+            var frameDone = RunFrame(dt);
+            FrameIndex++;
+            if (frameDone)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>One frame: desktop keys, script, world step, drawing. True when the run should end after it.</summary>
+    public bool RunFrame(float dt)
+    {
+        var frameStart = Stopwatch.GetTimestamp();
+        HandleDesktopKeys();
+        _keyboard.Enabled = Raylib.IsWindowFocused() || _script != null;
+        var ui = _world.GetFacility<UISystem>();
+        if (ui != null)
+        {
+            FeedPointer(ui);
+        }
+
+        var screenshots = new List<string>();
+        if (_script != null)
+        {
+            foreach (var c in _script.Due(FrameIndex, _world.Clock.RealTime))
+            {
+                Execute(c, screenshots);
+            }
+        }
+
+        var updateStart = Stopwatch.GetTimestamp();
+        _world.Step(dt);
+        var updateMs = (float)Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
+
+        var last = _options.Frames.HasValue && FrameIndex + 1 >= _options.Frames.Value;
+        if (_options.ScreenshotPath != null && FrameIndex + 1 == _options.ScreenshotFrame)
+        {
+            screenshots.Add(_options.ScreenshotPath);
+            last = true;
+        }
+
+        var drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        _batches.Clear();
+        _extractor!.Extract(_world, width, height, _batches);
+        Raylib.ClearBackground(SceneRenderer.ToColor(_extractor.Lighting.SkyHorizon));
+        SceneRenderer.DrawSky(_extractor.Lighting, width, height);
+        _renderer!.Draw(_batches, _extractor.View, _extractor.Lighting);
+        LabelPainter.Draw(_batches.Labels, _fonts!.Font);
+        if (ui != null)
+        {
+            _painter!.Draw(ui);
+        }
+
+        var drawMs = (float)Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+        Stats = new FrameStats
+        {
+            FrameMs = LastFrameMs,
+            UpdateMs = updateMs,
+            DrawMs = drawMs,
+            Objects = _extractor.ObjectCount,
+            Visible = _extractor.VisibleCount,
+            DrawCalls = _renderer.DrawCalls,
+            Triangles = _renderer.Triangles,
+        };
+        _overlay.Draw(Stats, _fonts.Font);
+        if (screenshots.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            foreach (var path in screenshots)
+            {
+                Screenshot.Save(path, Log.Info);
+            }
+        }
+
+        Raylib.EndDrawing();
+        LastFrameMs = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        return last;
+    }
+
+    public FrameStats Stats { get; private set; }
+
+    /// <summary>The renderer, once the window is open.</summary>
+    public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>What the last frame drew.</summary>
+    public InstanceBatches Batches => _batches;
+
+    /// <summary>The view and lighting of the last frame.</summary>
+    public (RenderView View, Lighting Lighting) LastView => (_extractor!.View, _extractor.Lighting);
+
+    /// <summary>Wall time of the last whole frame, drawing and presenting included.</summary>
+    public float LastFrameMs { get; private set; }
+
+    private void HandleDesktopKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlay.Visible = !_overlay.Visible;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+            _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private void Execute(ScriptCommand c, List<string> screenshots)
+    {
+        switch (c.Action)
+        {
+            case ScriptAction.Hold:
+                _world.Input.SetButton(c.Argument, true);
+                break;
+            case ScriptAction.Release:
+                _world.Input.SetButton(c.Argument, false);
+                break;
+            case ScriptAction.Tap:
+                _world.Input.TapButton(c.Argument);
+                break;
+            case ScriptAction.Axis:
+                _world.Input.SetAxis(c.Argument, c.Value);
+                break;
+            case ScriptAction.Click:
+                Click(c.Argument);
+                break;
+            case ScriptAction.Screenshot:
+                screenshots.Add(c.Argument);
+                break;
+            case ScriptAction.Position:
+                var o = _world.Find(c.Argument);
+                Log.Info(o == null
+                    ? $"position {c.Argument}: not found"
+                    : string.Create(CultureInfo.InvariantCulture, $"position {c.Argument}: {o.Transform.Position.X:0.###} {o.Transform.Position.Y:0.###} {o.Transform.Position.Z:0.###}"));
+                break;
+            case ScriptAction.Quit:
+                _quitByScript = true;
+                break;
+        }
+    }
+
+    // The mouse goes to the engine's UI, which hit-tests it.
+    private void FeedPointer(UISystem ui)
+    {
+        ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_script != null && !Raylib.IsWindowFocused())
+        {
+            return;
+        }
+
+        var m = Raylib.GetMousePosition();
+        ui.PointerMove(UISystem.MousePointer, m.X, m.Y);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !_mouseDown)
+        {
+            ui.PointerDown(UISystem.MousePointer, m.X, m.Y);
+        }
+        else if (!down && _mouseDown)
+        {
+            ui.PointerUp(UISystem.MousePointer, m.X, m.Y);
+        }
+
+        _mouseDown = down;
+    }
+
+    // A scripted click presses and lifts a pointer at the button's centre, through the same hit testing as the mouse.
+    private void Click(string element)
+    {
+        var ui = _world.GetFacility<UISystem>();
+        ui?.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var button = ui?.FindButton(element);
+        if (ui == null || button == null)
+        {
+            Log.Error($"click {element}: there is no such button on screen");
+            return;
+        }
+
+        const int ScriptPointer = 77;
+        var c = button.ScreenRect.Center;
+        ui.PointerMove(ScriptPointer, c.X, c.Y);
+        ui.PointerDown(ScriptPointer, c.X, c.Y);
+        ui.PointerUp(ScriptPointer, c.X, c.Y);
+        Log.Info($"click {element}");
+    }
+
+    /// <summary>Runs the quit hooks, saves the window settings and closes the window.</summary>
+    public void Dispose()
+    {
+        _world.Shutdown();
+        if (_windowOpen)
+        {
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                _settings.Width = Raylib.GetScreenWidth();
+                _settings.Height = Raylib.GetScreenHeight();
+            }
+
+            try
+            {
+                _settings.Save(_world.Prefs);
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                Log.Error($"Window settings could not be saved: {e.Message}");
+            }
+
+            _meshCache?.Dispose();
+            _renderer?.Dispose();
+            _fonts?.Dispose();
+            _audio?.Dispose();
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using PuppyTown.Engine;
+using Raylib_cs;
+
+namespace PuppyTown.Desktop.InputDevices;
+
+/// <summary>Keyboard and mouse: WASD and arrows for the axes, keys for the action buttons, mouse motion for "Mouse X".</summary>
+public sealed class KeyboardMouseSource : IInputSource
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
+    private System.Numerics.Vector2? _lastMouse;
+
+    /// <summary>Horizontal mouse motion in pixels that counts as a full "Mouse X" deflection.</summary>
+    public float MousePixelsPerUnit { get; set; } = 12f;
+
+    /// <summary>Keys are ignored while false (the window lost focus).</summary>
+    public bool Enabled { get; set; } = true;
+
+    public void Sample(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (!Enabled)
+        {
+            return;
+        }
+
+        var h = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
+        var v = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
+        if (h != 0)
+        {
+            frame.SetAxis("Horizontal", h);
+        }
+
+        if (v != 0)
+        {
+            frame.SetAxis("Vertical", v);
+        }
+
+        foreach (var (key, button) in KeyBindings.Buttons)
+        {
+            if (Raylib.IsKeyDown(key))
+            {
+                frame.HoldButton(button);
+            }
+            else if (Raylib.IsKeyPressed(key))
+            {
+                frame.TapButton(button);
+            }
+        }
+
+        foreach (var (raylibKey, key) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(raylibKey) || Raylib.IsKeyPressed(raylibKey))
+            {
+                frame.HoldKey(key);
+            }
+        }
+
+        // The first position the window learns is a jump from nowhere, not a motion.
+        var mouse = Raylib.GetMousePosition();
+        var dx = _lastMouse is { } last ? mouse.X - last.X : 0f;
+        _lastMouse = mouse;
+        if (dx != 0 && MathF.Abs(dx) < 400f)
+        {
+            frame.SetAxis("Mouse X", dx / MousePixelsPerUnit);
+        }
+    }
+
+    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>();
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            map.Add((KeyboardKey.A + (k - Key.A), k));
+        }
+
+        for (var k = Key.Digit0; k <= Key.Digit9; k++)
+        {
+            map.Add((KeyboardKey.Zero + (k - Key.Digit0), k));
+        }
+
+        for (var k = Key.F1; k <= Key.F12; k++)
+        {
+            map.Add((KeyboardKey.F1 + (k - Key.F1), k));
+        }
+
+        map.AddRange(
+        [
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        ]);
+        return [.. map];
+    }
+}

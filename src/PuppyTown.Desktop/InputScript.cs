@@ -1,0 +1,156 @@
+using System.Globalization;
+
+namespace PuppyTown.Desktop;
+
+/// <summary>What a script line does.</summary>
+public enum ScriptAction
+{
+    Hold,
+    Release,
+    Tap,
+    Axis,
+    Click,
+    Screenshot,
+    Position,
+    Quit,
+}
+
+/// <summary>One timed line: at frame N (<c>120f</c>) or at T seconds of play (<c>2.5</c> or <c>2.5s</c>).</summary>
+public sealed record ScriptCommand(int LineNumber, int? Frame, double? Seconds, ScriptAction Action, string Argument, float Value);
+
+/// <summary>
+/// A small timed list of inputs for tests and demos, one command a line:
+/// <c>WHEN hold|release|tap BUTTON</c>, <c>WHEN axis NAME VALUE</c>, <c>WHEN click ELEMENT</c>,
+/// <c>WHEN screenshot FILE</c>, <c>WHEN position OBJECT</c> (logs the object's world position), <c>WHEN quit</c>.
+/// WHEN is a frame number with "f" (<c>90f</c>) or seconds of play (<c>1.5</c>, <c>1.5s</c>). Commands run in file order,
+/// each once its time has come. Blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptCommand> _commands;
+    private int _next;
+
+    private InputScript(List<ScriptCommand> commands)
+    {
+        _commands = commands;
+    }
+
+    public IReadOnlyList<ScriptCommand> Commands => _commands;
+
+    public bool Finished => _next >= _commands.Count;
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"Script {path} cannot be read: {e.Message}");
+        }
+
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string text, string source = "script")
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            commands.Add(ParseLine(line, n + 1, source));
+        }
+
+        return new InputScript(commands);
+    }
+
+    /// <summary>Commands whose time has come, in file order; each is returned once.</summary>
+    public IEnumerable<ScriptCommand> Due(int frame, double seconds)
+    {
+        while (_next < _commands.Count)
+        {
+            var c = _commands[_next];
+            var due = c.Frame.HasValue ? frame >= c.Frame.Value : seconds >= c.Seconds!.Value;
+            if (!due)
+            {
+                yield break;
+            }
+
+            _next++;
+            yield return c;
+        }
+    }
+
+    private static ScriptCommand ParseLine(string line, int number, string source)
+    {
+        var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        string Where() => $"{source} line {number}";
+        if (parts.Length < 2)
+        {
+            throw new UsageException($"{Where()}: expected 'WHEN COMMAND ...', got '{line}'.");
+        }
+
+        int? frame = null;
+        double? seconds = null;
+        var when = parts[0];
+        if (when.EndsWith('f') && int.TryParse(when.AsSpan(0, when.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var f))
+        {
+            frame = f;
+        }
+        else if (double.TryParse(when.TrimEnd('s'), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s))
+        {
+            seconds = s;
+        }
+        else
+        {
+            throw new UsageException($"{Where()}: '{when}' is not a time (use 90f for a frame or 1.5 for seconds).");
+        }
+
+        var rest = parts.Length > 2 ? parts[2].Trim() : "";
+        var action = parts[1].ToLowerInvariant() switch
+        {
+            "hold" => ScriptAction.Hold,
+            "release" => ScriptAction.Release,
+            "tap" => ScriptAction.Tap,
+            "axis" => ScriptAction.Axis,
+            "click" => ScriptAction.Click,
+            "screenshot" => ScriptAction.Screenshot,
+            "position" => ScriptAction.Position,
+            "quit" => ScriptAction.Quit,
+            _ => throw new UsageException($"{Where()}: unknown command '{parts[1]}' (hold, release, tap, axis, click, screenshot, position, quit)."),
+        };
+
+        var value = 0f;
+        if (action == ScriptAction.Axis)
+        {
+            var axis = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (axis.Length != 2 || !float.TryParse(axis[1], NumberStyles.Float, CultureInfo.InvariantCulture, out value) || value < -1f || value > 1f)
+            {
+                throw new UsageException($"{Where()}: expected 'axis NAME VALUE' with VALUE from -1 to 1.");
+            }
+
+            rest = axis[0];
+        }
+        else if (action == ScriptAction.Quit)
+        {
+            if (rest.Length > 0)
+            {
+                throw new UsageException($"{Where()}: quit takes no argument.");
+            }
+        }
+        else if (rest.Length == 0)
+        {
+            throw new UsageException($"{Where()}: {parts[1]} needs an argument.");
+        }
+
+        return new ScriptCommand(number, frame, seconds, action, rest, value);
+    }
+}

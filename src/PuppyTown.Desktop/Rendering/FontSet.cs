@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace PuppyTown.Desktop.Rendering;
+
+/// <summary>The UI font: a TTF found through fontconfig, loaded large and filtered, else raylib's built-in font.</summary>
+public sealed class FontSet : IDisposable
+{
+    public const int LoadSize = 64;
+
+    private readonly bool _owned;
+
+    private FontSet(Font font, bool owned, string description)
+    {
+        Font = font;
+        _owned = owned;
+        Description = description;
+    }
+
+    public Font Font { get; }
+
+    public string Description { get; }
+
+    public bool IsTrueType => _owned;
+
+    public static FontSet Load(Action<string> log)
+    {
+        var path = FindSansFont();
+        if (path != null)
+        {
+            // Latin-1 covers the game's texts.
+            var codepoints = Enumerable.Range(32, 224).ToArray();
+            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new FontSet(font, true, path);
+            }
+        }
+
+        log("No TrueType font was found through fontconfig; using raylib's built-in font.");
+        return new FontSet(Raylib.GetFontDefault(), false, "built-in");
+    }
+
+    /// <summary>The file fontconfig picks for "sans", or null.</summary>
+    public static string? FindSansFont()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("sans");
+            using var p = Process.Start(psi);
+            if (p == null)
+            {
+                return null;
+            }
+
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(5000);
+            return output.Length > 0 && File.Exists(output) ? output : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib.UnloadFont(Font);
+        }
+    }
+}

@@ -1,0 +1,118 @@
+namespace PuppyTown.Desktop.Rendering;
+
+/// <summary>Instances of one frame grouped by mesh, in three passes: opaque, outlines, see-through.</summary>
+public sealed class InstanceBatches
+{
+    private readonly Dictionary<GpuMesh, Batch> _opaque = [];
+    private readonly Dictionary<GpuMesh, Batch> _outlines = [];
+    private readonly Dictionary<GpuMesh, Batch> _transparent = [];
+
+    public int InstanceCount { get; private set; }
+
+    /// <summary>Line ribbons as triangles (three vertices each), drawn after the see-through pass.</summary>
+    public List<(System.Numerics.Vector3 Position, Raylib_cs.Color Color)> Ribbons { get; } = [];
+
+    /// <summary>World-space labels, drawn over the scene after it.</summary>
+    public List<Label> Labels { get; } = [];
+
+    public void AddOpaque(GpuMesh mesh, in InstanceData data) => Add(_opaque, mesh, data);
+
+    public void AddOutline(GpuMesh mesh, in InstanceData data) => Add(_outlines, mesh, data);
+
+    public void AddTransparent(GpuMesh mesh, in InstanceData data) => Add(_transparent, mesh, data);
+
+    public void Clear()
+    {
+        foreach (var b in _opaque.Values)
+        {
+            b.Count = 0;
+        }
+
+        foreach (var b in _outlines.Values)
+        {
+            b.Count = 0;
+        }
+
+        foreach (var b in _transparent.Values)
+        {
+            b.Count = 0;
+        }
+
+        InstanceCount = 0;
+        Ribbons.Clear();
+        Labels.Clear();
+    }
+
+    /// <summary>A copy of this frame's instances (benchmarks replay it without the scene).</summary>
+    public InstanceBatches Snapshot()
+    {
+        var copy = new InstanceBatches();
+        foreach (var (mesh, b) in _opaque)
+        {
+            foreach (var d in b.Items)
+            {
+                copy.AddOpaque(mesh, d);
+            }
+        }
+
+        foreach (var (mesh, b) in _outlines)
+        {
+            foreach (var d in b.Items)
+            {
+                copy.AddOutline(mesh, d);
+            }
+        }
+
+        foreach (var (mesh, b) in _transparent)
+        {
+            foreach (var d in b.Items)
+            {
+                copy.AddTransparent(mesh, d);
+            }
+        }
+
+        copy.Ribbons.AddRange(Ribbons);
+        copy.Labels.AddRange(Labels);
+        return copy;
+    }
+
+    internal Dictionary<GpuMesh, Batch> Opaque => _opaque;
+
+    internal Dictionary<GpuMesh, Batch> Outlines => _outlines;
+
+    internal Dictionary<GpuMesh, Batch> Transparent => _transparent;
+
+    private void Add(Dictionary<GpuMesh, Batch> pass, GpuMesh mesh, in InstanceData data)
+    {
+        if (!pass.TryGetValue(mesh, out var batch))
+        {
+            batch = new Batch();
+            pass[mesh] = batch;
+        }
+
+        batch.Add(data);
+        InstanceCount++;
+    }
+
+    internal sealed class Batch
+    {
+        private InstanceData[] _items = new InstanceData[64];
+
+        public int Count { get; set; }
+
+        public ReadOnlySpan<InstanceData> Items => _items.AsSpan(0, Count);
+
+        public void Add(in InstanceData data)
+        {
+            if (Count == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+            }
+
+            _items[Count++] = data;
+        }
+    }
+}
+
+/// <summary>A text label placed on screen: its lines, the anchor pixel, the line height in pixels and looks.</summary>
+public readonly record struct Label(string[] Lines, System.Numerics.Vector2 Anchor, float LineHeight, PuppyTown.Engine.UI.TextAlignment Alignment, Raylib_cs.Color Color, Raylib_cs.Color? Outline, bool Bold, float Depth);

@@ -1,0 +1,334 @@
+using System.Numerics;
+using PuppyTown.Engine;
+using PuppyTown.Engine.Rendering;
+using EngineCamera = PuppyTown.Engine.Rendering.Camera;
+using EngineColor = PuppyTown.Engine.Color;
+
+namespace PuppyTown.Desktop.Rendering;
+
+/// <summary>
+/// Reads the scene after the frame's update: the camera, the lighting and every drawable component of an
+/// active object, culled against the view and the fog and grouped into instance batches.
+/// </summary>
+public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes)
+{
+    private readonly List<ShapeRenderer> _shapes = [];
+    private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly List<BlobShadow> _shadows = [];
+    private readonly List<EngineCamera> _cameras = [];
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<TextMesh> _texts = [];
+    private readonly List<RibbonVertex> _ribbon = [];
+    private readonly Dictionary<ShapeRenderer, HighlightOutline> _outlined = [];
+    private SceneLighting? _lighting;
+
+    /// <summary>Active scene objects seen in the last frame.</summary>
+    public int ObjectCount { get; private set; }
+
+    /// <summary>Drawables that passed culling in the last frame.</summary>
+    public int VisibleCount { get; private set; }
+
+    public RenderView View { get; private set; }
+
+    public Lighting Lighting { get; private set; } = Rendering.Lighting.Default;
+
+    public bool HasCamera { get; private set; }
+
+    public void Extract(SceneHost host, float width, float height, InstanceBatches batches)
+    {
+        _shapes.Clear();
+        _meshRenderers.Clear();
+        _shadows.Clear();
+        _cameras.Clear();
+        _lines.Clear();
+        _texts.Clear();
+        _outlined.Clear();
+        _lighting = null;
+        ObjectCount = 0;
+        VisibleCount = 0;
+        foreach (var root in host.Roots)
+        {
+            if (root.ActiveSelf)
+            {
+                Visit(root, null);
+            }
+        }
+
+        Lighting = _lighting == null ? Rendering.Lighting.Default : FromScene(_lighting);
+        var camera = PickCamera();
+        HasCamera = camera != null;
+        var aspect = width / MathF.Max(1f, height);
+        View = camera == null
+            ? RenderView.LookAt(new Vector3(0, 6, -12), Vector3.Zero, 60f, aspect)
+            : new RenderView(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.Near, camera.Far, aspect);
+
+        var view = View;
+        var pixelsPerUnit = height * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        var fogEnd = Lighting.FogEnd > Lighting.FogStart ? Lighting.FogEnd : float.MaxValue;
+        foreach (var s in _shapes)
+        {
+            var t = s.Transform;
+            var scale = t.LossyScale;
+            var radius = ShapeRadius(s.Shape) * MaxAbs(scale);
+            var centre = t.Position;
+            if (!Visible(view, centre, radius, fogEnd, out var distance))
+            {
+                continue;
+            }
+
+            var pixels = radius * pixelsPerUnit / MathF.Max(distance, 0.01f);
+            var data = new InstanceData
+            {
+                Model = t.WorldMatrix,
+                Color = ToVector(s.Color),
+                PatternColor = ToVector(s.PatternColor),
+                Params = new Vector4((float)s.Pattern, s.PatternScale, s.Unlit ? 1f : 0f, 0f),
+            };
+            var mesh = primitives.Get((PrimitiveShape)s.Shape, pixels);
+            if (_outlined.TryGetValue(s, out var hl))
+            {
+                // Width in pixels to world units at this distance.
+                var outline = data;
+                outline.Color = ToVector(hl.Color);
+                outline.Params = new Vector4(0, 1, 1, hl.Width * distance / pixelsPerUnit);
+                batches.AddOutline(mesh, outline);
+            }
+
+            if (data.Color.W < 0.999f)
+            {
+                batches.AddTransparent(mesh, data);
+            }
+            else
+            {
+                batches.AddOpaque(mesh, data);
+            }
+
+            VisibleCount++;
+        }
+
+        foreach (var m in _meshRenderers)
+        {
+            if (m.Mesh == null || meshes.Get(m.Mesh) is not { } gpu)
+            {
+                continue;
+            }
+
+            var t = m.Transform;
+            var radius = gpu.BoundingRadius * MaxAbs(t.LossyScale);
+            if (!Visible(view, t.Position, radius, fogEnd, out _))
+            {
+                continue;
+            }
+
+            var data = InstanceData.Lit(t.WorldMatrix, ToVector(m.Color));
+            if (data.Color.W < 0.999f)
+            {
+                batches.AddTransparent(gpu, data);
+            }
+            else
+            {
+                batches.AddOpaque(gpu, data);
+            }
+
+            VisibleCount++;
+        }
+
+        AddLines(batches, view);
+        AddLabels(batches, camera, width, height);
+        foreach (var b in _shadows)
+        {
+            var p = b.Transform.Position;
+            var ground = new Vector3(p.X, GroundHeight(p) + 0.03f, p.Z);
+            if (!Visible(view, ground, b.Radius, fogEnd, out _))
+            {
+                continue;
+            }
+
+            // Fainter as the object rises above the ground.
+            var lift = MathF.Max(0f, p.Y - ground.Y);
+            var fade = Math.Clamp(1f - (lift / 6f), 0.2f, 1f);
+            var data = InstanceData.Unlit(
+                Matrix4x4.CreateScale(b.Radius * 2f, 1f, b.Radius * 2f) * Matrix4x4.CreateTranslation(ground),
+                new Vector4(0.05f, 0.06f, 0.1f, Math.Clamp(b.Darkness, 0f, 1f) * fade));
+            data.Params.X = (float)PatternKind.SoftDisc;
+            batches.AddTransparent(primitives.Disc, data);
+        }
+    }
+
+    private void AddLines(InstanceBatches batches, in RenderView view)
+    {
+        foreach (var line in _lines)
+        {
+            line.BuildRibbon(view.Position, _ribbon);
+            for (var i = 0; i + 3 < _ribbon.Count; i += 2)
+            {
+                var (a, b, c, d) = (_ribbon[i], _ribbon[i + 1], _ribbon[i + 2], _ribbon[i + 3]);
+                Add(batches, a, line);
+                Add(batches, c, line);
+                Add(batches, b, line);
+                Add(batches, b, line);
+                Add(batches, c, line);
+                Add(batches, d, line);
+            }
+        }
+
+        static void Add(InstanceBatches batches, RibbonVertex v, LineRenderer line)
+        {
+            // Flat lines sit a hair above the ground so that it does not hide them.
+            var p = line.Alignment == LineAlignment.Flat ? v.Position + new Vector3(0, 0.02f, 0) : v.Position;
+            batches.Ribbons.Add((p, SceneRenderer.ToColor(ToVector(v.Color))));
+        }
+    }
+
+    private void AddLabels(InstanceBatches batches, EngineCamera? camera, float width, float height)
+    {
+        if (camera == null)
+        {
+            return;
+        }
+
+        foreach (var t in _texts)
+        {
+            if (string.IsNullOrEmpty(t.Text) || !t.TryGetScreenPlacement(camera, width, height, out var anchor, out var lineHeight) || lineHeight < 4f)
+            {
+                continue;
+            }
+
+            var depth = Vector3.Distance(camera.Transform.Position, t.Transform.Position);
+            if (depth > Lighting.FogEnd && Lighting.FogEnd > Lighting.FogStart)
+            {
+                continue;
+            }
+
+            batches.Labels.Add(new Label(
+                t.Lines,
+                anchor,
+                MathF.Min(lineHeight, height * 0.2f),
+                t.Anchor,
+                SceneRenderer.ToColor(ToVector(t.Color)),
+                t.OutlineColor.A > 0f ? SceneRenderer.ToColor(ToVector(t.OutlineColor)) : null,
+                t.Bold,
+                depth));
+        }
+
+        // Far labels first, so near ones cover them.
+        batches.Labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    /// <summary>Height of the ground under a point; the game's ground is the plane y = 0.</summary>
+    private static float GroundHeight(Vector3 p) => 0f;
+
+    private static bool Visible(in RenderView view, Vector3 centre, float radius, float fogEnd, out float distance)
+    {
+        distance = Vector3.Distance(view.Position, centre);
+        return distance - radius <= fogEnd && view.Frustum.Intersects(centre, radius);
+    }
+
+    private void Visit(SceneObject o, HighlightOutline? inherited)
+    {
+        ObjectCount++;
+        var outline = inherited;
+        foreach (var c in o.Components)
+        {
+            if (c is HighlightOutline { IsShown: true } h)
+            {
+                outline = h;
+            }
+        }
+
+        foreach (var c in o.Components)
+        {
+            if (!c.Enabled)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case ShapeRenderer s:
+                    _shapes.Add(s);
+                    if (outline != null && (outline.SceneObject == o || outline.IncludeChildren))
+                    {
+                        _outlined[s] = outline;
+                    }
+
+                    break;
+                case LineRenderer l:
+                    _lines.Add(l);
+                    break;
+                case TextMesh t:
+                    _texts.Add(t);
+                    break;
+                case MeshRenderer m:
+                    _meshRenderers.Add(m);
+                    break;
+                case BlobShadow b:
+                    _shadows.Add(b);
+                    break;
+                case EngineCamera cam:
+                    _cameras.Add(cam);
+                    break;
+                case SceneLighting l:
+                    _lighting ??= l;
+                    break;
+            }
+        }
+
+        var passOn = outline != null && outline.IncludeChildren ? outline : null;
+        foreach (var child in o.Transform.Children)
+        {
+            if (child.SceneObject.ActiveSelf)
+            {
+                Visit(child.SceneObject, passOn);
+            }
+        }
+    }
+
+    private EngineCamera? PickCamera()
+    {
+        EngineCamera? best = null;
+        foreach (var c in _cameras)
+        {
+            if (best == null || c.Depth > best.Depth)
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    private static Lighting FromScene(SceneLighting l)
+    {
+        var ambient = ToVector3(l.Ambient);
+        return new Lighting
+        {
+            SunDirection = l.SunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(l.SunDirection) : -Vector3.UnitY,
+            SunColor = ToVector3(l.SunColor) * l.SunIntensity * 0.8f,
+            AmbientSky = ambient * 1.2f,
+            AmbientGround = ambient * 0.75f,
+            FogColor = ToVector3(l.FogColor),
+            FogStart = l.FogStart,
+            FogEnd = l.FogEnd,
+            SkyTop = ToVector3(l.SkyTop),
+            SkyHorizon = ToVector3(l.SkyHorizon),
+        };
+    }
+
+    public static float ShapeRadius(Shape shape) => shape switch
+    {
+        Shape.Box => 0.866f,
+        Shape.Sphere => 0.5f,
+        Shape.Capsule => 1f,
+        Shape.Cylinder => 1.118f,
+        Shape.Cone => 0.707f,
+        Shape.Plane => 0.707f,
+        _ => 1f,
+    };
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    public static Vector4 ToVector(EngineColor c) => new(c.R, c.G, c.B, c.A);
+
+    public static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace PuppyTown.Desktop.Rendering;
+
+/// <summary>Draws one frame's instance batches with the lit shader under a sky gradient.</summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    public SceneRenderer()
+    {
+        Shader = new LitShader();
+        Meshes = new PrimitiveLibrary();
+    }
+
+    public LitShader Shader { get; }
+
+    public PrimitiveLibrary Meshes { get; }
+
+    /// <summary>Draw calls of the last frame (instanced calls count once).</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Triangles { get; private set; }
+
+    public static void DrawSky(in Lighting lighting, int width, int height)
+    {
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(lighting.SkyTop), ToColor(lighting.SkyHorizon));
+    }
+
+    /// <summary>Draws the batches; call inside BeginDrawing after the sky.</summary>
+    public void Draw(InstanceBatches batches, in RenderView view, in Lighting lighting)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+
+        // Whatever raylib queued (the sky) goes first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+
+        Shader.Begin(view, lighting);
+
+        // The view mirrors Z, so outward faces are clockwise on screen: cull the counter-clockwise ones.
+        Rlgl.SetCullFace(CullFront);
+        DrawPass(batches.Opaque);
+
+        // Outlines: inflated copies showing only their inner faces, behind the object itself.
+        Rlgl.SetCullFace(CullBack);
+        DrawPass(batches.Outlines);
+
+        // See-through things (shadows, particles, glows) blend over the scene without writing depth.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        DrawPass(batches.Transparent);
+
+        LitShader.End();
+        DrawRibbons(batches, view);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+
+        // What follows is 2D (UI, labels), whose shapes come in either winding.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+    }
+
+    // Line ribbons through raylib's own batch, with the scene's view as its projection.
+    private void DrawRibbons(InstanceBatches batches, in RenderView view)
+    {
+        if (batches.Ribbons.Count == 0)
+        {
+            return;
+        }
+
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.Begin(DrawMode.Triangles);
+        var v = batches.Ribbons;
+        for (var i = 0; i + 2 < v.Count; i += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var (p, c) = v[i + k];
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Triangles += v.Count / 3;
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+    }
+
+    private void DrawPass(Dictionary<GpuMesh, InstanceBatches.Batch> pass)
+    {
+        foreach (var (mesh, batch) in pass)
+        {
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            mesh.DrawInstanced(batch.Items);
+            DrawCalls++;
+            Triangles += mesh.TriangleCount * batch.Count;
+        }
+    }
+
+    public static Color ToColor(Vector3 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), (byte)255);
+
+    public static Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        Meshes.Dispose();
+        Shader.Dispose();
+    }
+}

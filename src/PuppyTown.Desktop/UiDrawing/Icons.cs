@@ -1,0 +1,55 @@
+using System.Numerics;
+using PuppyTown.Engine.UI;
+using Raylib_cs;
+
+namespace PuppyTown.Desktop.UiDrawing;
+
+/// <summary>The named icons UI images can show, drawn from shapes.</summary>
+public static class Icons
+{
+    public static void Draw(string name, RectF rect, float rotation, Color color)
+    {
+        var c = rect.Center;
+        var r = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        switch (name)
+        {
+            case "coin":
+                Raylib.DrawCircleV(c, r, color);
+                Raylib.DrawRing(c, r * 0.62f, r * 0.74f, 0, 360, 32, new Color(0, 0, 0, 50));
+                break;
+            case "heart":
+                Raylib.DrawCircleV(c + new Vector2(-r * 0.45f, -r * 0.2f), r * 0.5f, color);
+                Raylib.DrawCircleV(c + new Vector2(r * 0.45f, -r * 0.2f), r * 0.5f, color);
+                Raylib.DrawTriangle(c + new Vector2(-r * 0.93f, -r * 0.02f), c + new Vector2(0, r * 0.9f), c + new Vector2(r * 0.93f, -r * 0.02f), color);
+                break;
+            case "star":
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = (-90f + (i * 72f)) * MathF.PI / 180f;
+                    var a1 = a + (36f * MathF.PI / 180f);
+                    var a0 = a - (36f * MathF.PI / 180f);
+                    var tip = c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                    var left = c + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r * 0.4f);
+                    var right = c + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r * 0.4f);
+                    Raylib.DrawTriangle(tip, left, right, color);
+                    Raylib.DrawTriangle(c, right, left, color);
+                }
+
+                break;
+            case "lock":
+                Raylib.DrawRing(c + new Vector2(0, -r * 0.25f), r * 0.35f, r * 0.5f, 180, 360, 24, color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (r * 0.65f), c.Y - (r * 0.25f), r * 1.3f, r * 1.05f), 0.25f, 6, color);
+                break;
+            case "arrow":
+                var rot = Matrix3x2.CreateRotation(rotation * MathF.PI / 180f, c);
+                Vector2 P(float x, float y) => Vector2.Transform(c + new Vector2(x * r, y * r), rot);
+                Raylib.DrawTriangle(P(1f, 0f), P(0.1f, -0.7f), P(0.1f, 0.7f), color);
+                Raylib.DrawTriangle(P(-0.8f, -0.25f), P(-0.8f, 0.25f), P(0.15f, 0.25f), color);
+                Raylib.DrawTriangle(P(-0.8f, -0.25f), P(0.15f, 0.25f), P(0.15f, -0.25f), color);
+                break;
+            default:
+                Raylib.DrawCircleV(c, r * 0.8f, color);
+                break;
+        }
+    }
+}

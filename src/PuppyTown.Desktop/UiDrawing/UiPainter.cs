@@ -1,0 +1,233 @@
+using System.Numerics;
+using PuppyTown.Desktop.InputDevices;
+using PuppyTown.Engine.UI;
+using Raylib_cs;
+using EngineColor = PuppyTown.Engine.Color;
+
+namespace PuppyTown.Desktop.UiDrawing;
+
+/// <summary>Draws the engine's UI draw list (canvases already scaled to the window) with raylib shapes and the TTF font.</summary>
+public sealed class UiPainter(Font font)
+{
+    private const int Segments = 12;
+
+    public void Draw(UISystem ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        foreach (var item in ui.GetDrawList())
+        {
+            switch (item.Element)
+            {
+                case UIImage image:
+                    DrawImage(image, item.ScreenRect, item.PixelScale);
+                    break;
+                case UIText text:
+                    DrawText(text, item.ScreenRect);
+                    break;
+                case UISlider slider:
+                    DrawSlider(slider, item.ScreenRect, item.PixelScale);
+                    break;
+                case UIJoystick stick:
+                    DrawStick(stick);
+                    break;
+                case UIButton button:
+                    DrawKeyHint(button, item.ScreenRect, item.PixelScale);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawImage(UIImage image, RectF rect, float scale)
+    {
+        if (rect.IsEmpty)
+        {
+            return;
+        }
+
+        var color = ToColor(image.DrawColor);
+        if (image.FillAmount <= 0f)
+        {
+            return;
+        }
+
+        if (image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f)
+        {
+            var start = image.RadialStartDegrees;
+            var end = start + image.RadialSweepDegrees;
+            if (end < start)
+            {
+                (start, end) = (end, start);
+            }
+
+            var radius = image.Shape == UIShape.Circle ? MathF.Min(rect.Width, rect.Height) * 0.5f : new Vector2(rect.Width, rect.Height).Length() * 0.5f;
+            Clip(rect, () => Raylib.DrawCircleSector(rect.Center, radius, start, end, 48, color));
+        }
+        else if (image.FillAmount < 1f)
+        {
+            var fill = image.GetFillRect(rect);
+            Clip(fill, () => DrawShape(image, rect, scale, color));
+        }
+        else
+        {
+            DrawShape(image, rect, scale, color);
+        }
+
+        if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f)
+        {
+            var w = MathF.Max(1f, image.OutlineWidth * scale);
+            var oc = ToColor(image.OutlineColor);
+            switch (image.Shape)
+            {
+                case UIShape.Circle:
+                    var r = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                    Raylib.DrawRing(rect.Center, r - w, r, 0, 360, 48, oc);
+                    break;
+                case UIShape.RoundedRect:
+                    Raylib.DrawRectangleRoundedLinesEx(ToRect(rect), Roundness(rect, image.CornerRadius * scale), Segments, w, oc);
+                    break;
+                default:
+                    Raylib.DrawRectangleLinesEx(ToRect(rect), w, oc);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawShape(UIImage image, RectF rect, float scale, Color color)
+    {
+        switch (image.Shape)
+        {
+            case UIShape.Circle:
+                Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.5f, color);
+                break;
+            case UIShape.RoundedRect:
+                Raylib.DrawRectangleRounded(ToRect(rect), Roundness(rect, image.CornerRadius * scale), Segments, color);
+                break;
+            case UIShape.Icon:
+                Icons.Draw(image.Icon, rect, image.Rotation, color);
+                break;
+            default:
+                if (image.Rotation != 0f)
+                {
+                    Raylib.DrawRectanglePro(new Rectangle(rect.Center.X, rect.Center.Y, rect.Width, rect.Height), new Vector2(rect.Width, rect.Height) * 0.5f, image.Rotation, color);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRec(ToRect(rect), color);
+                }
+
+                break;
+        }
+    }
+
+    private void DrawText(UIText text, RectF rect)
+    {
+        var size = text.ScreenFontSize;
+        if (size < 1f || string.IsNullOrEmpty(text.Text))
+        {
+            return;
+        }
+
+        var spacing = size * 0.02f;
+        var lines = text.GetLines(rect.Width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        var lineHeight = size * 1.15f;
+        var blockHeight = lines.Count * lineHeight;
+        var y = rect.Y + ((rect.Height - blockHeight) * text.Alignment.VerticalFactor());
+        var color = ToColor(text.Color);
+        var outline = text.OutlineColor.A > 0f ? ToColor(text.OutlineColor) : (Color?)null;
+        foreach (var line in lines)
+        {
+            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var x = rect.X + ((rect.Width - w) * text.Alignment.HorizontalFactor());
+            DrawString(font, line, new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, spacing, color, outline, text.Bold);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Text with an optional outline; bold is a second pass one pixel over.</summary>
+    public static void DrawString(Font font, string s, Vector2 at, float size, float spacing, Color color, Color? outline, bool bold)
+    {
+        if (outline is { } oc)
+        {
+            var o = MathF.Max(1f, size / 18f);
+            foreach (var d in new[] { new Vector2(-o, 0), new Vector2(o, 0), new Vector2(0, -o), new Vector2(0, o) })
+            {
+                Raylib.DrawTextEx(font, s, at + d, size, spacing, oc);
+            }
+        }
+
+        Raylib.DrawTextEx(font, s, at, size, spacing, color);
+        if (bold)
+        {
+            Raylib.DrawTextEx(font, s, at + new Vector2(MathF.Max(1f, size / 30f), 0), size, spacing, color);
+        }
+    }
+
+    private static void DrawSlider(UISlider slider, RectF rect, float scale)
+    {
+        var track = new RectF(rect.X, rect.Center.Y - (rect.Height * 0.2f), rect.Width, rect.Height * 0.4f);
+        if (slider.Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom)
+        {
+            track = new RectF(rect.Center.X - (rect.Width * 0.2f), rect.Y, rect.Width * 0.4f, rect.Height);
+        }
+
+        var dim = !slider.Interactable ? 0.5f : 1f;
+        Raylib.DrawRectangleRounded(ToRect(track), 1f, Segments, ToColor(slider.BackgroundColor, dim));
+        var fill = slider.GetFillRect(track);
+        if (!fill.IsEmpty)
+        {
+            Raylib.DrawRectangleRounded(ToRect(fill), 1f, Segments, ToColor(slider.FillColor, dim));
+        }
+
+        var handle = slider.GetHandlePosition(track);
+        var r = slider.HandleSize * scale * 0.5f * (slider.IsDragging ? 1.1f : slider.IsHovered ? 1.05f : 1f);
+        Raylib.DrawCircleV(handle + new Vector2(0, r * 0.12f), r, new Color(0, 0, 0, 60));
+        Raylib.DrawCircleV(handle, r, ToColor(slider.HandleColor, dim));
+    }
+
+    private static void DrawStick(UIJoystick stick)
+    {
+        var r = stick.RadiusPixels;
+        Raylib.DrawCircleV(stick.CenterScreen, r, ToColor(stick.BaseColor));
+        Raylib.DrawRing(stick.CenterScreen, r - 3f, r, 0, 360, 48, ToColor(stick.KnobColor, 0.6f));
+        Raylib.DrawCircleV(stick.KnobScreenPosition, r * 0.45f, ToColor(stick.KnobColor));
+    }
+
+    private void DrawKeyHint(UIButton button, RectF rect, float scale)
+    {
+        var hint = button.KeyHint.Length > 0 ? button.KeyHint : button.VirtualButton.Length > 0 ? KeyBindings.KeyLabel(button.VirtualButton) : null;
+        if (string.IsNullOrEmpty(hint) || rect.IsEmpty)
+        {
+            return;
+        }
+
+        var size = MathF.Max(11f, 18f * scale);
+        var spacing = 1f;
+        var w = Raylib.MeasureTextEx(font, hint, size, spacing).X;
+        var badge = new Rectangle(rect.Right - w - (size * 0.9f), rect.Y - (size * 0.25f), w + (size * 0.8f), size * 1.2f);
+        Raylib.DrawRectangleRounded(badge, 0.5f, Segments, new Color(20, 24, 36, button.Interactable ? 220 : 120));
+        Raylib.DrawTextEx(font, hint, new Vector2(badge.X + (size * 0.4f), badge.Y + (size * 0.1f)), size, spacing, Color.RayWhite);
+    }
+
+    private static void Clip(RectF rect, Action draw)
+    {
+        if (rect.IsEmpty)
+        {
+            return;
+        }
+
+        Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        draw();
+        Raylib.EndScissorMode();
+    }
+
+    private static float Roundness(RectF rect, float radiusPixels)
+    {
+        var min = MathF.Min(rect.Width, rect.Height);
+        return min <= 0f ? 0f : Math.Clamp(radiusPixels * 2f / min, 0f, 1f);
+    }
+
+    private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public static Color ToColor(EngineColor c, float alphaScale = 1f) =>
+        new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * alphaScale * 255f, 0, 255));
+}

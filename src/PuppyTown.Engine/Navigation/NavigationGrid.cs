@@ -1,0 +1,347 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace PuppyTown.Engine.Navigation;
+
+/// <summary>
+/// The baked walkable grid: a ground height per cell, which cells an agent may stand in, the moves allowed
+/// between neighbouring cells and the connected region of each cell.
+/// </summary>
+internal sealed class NavigationGrid
+{
+    // Neighbour directions: 0 +X, 1 -X, 2 +Z, 3 -Z, then the diagonals 4 (+X+Z), 5 (-X+Z), 6 (+X-Z), 7 (-X-Z).
+    internal static readonly int[] Dx = [1, -1, 0, 0, 1, -1, 1, -1];
+    internal static readonly int[] Dz = [0, 0, 1, -1, 1, 1, -1, -1];
+
+    public NavigationGrid(float originX, float originZ, int width, int depth, float cellSize)
+    {
+        OriginX = originX;
+        OriginZ = originZ;
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        var n = width * depth;
+        Ground = new float[n];
+        Array.Fill(Ground, float.NaN);
+        Walkable = new bool[n];
+        Links = new byte[n];
+        Region = new int[n];
+        Offsets = new int[8];
+        for (var d = 0; d < 8; d++)
+        {
+            Offsets[d] = Dx[d] + (Dz[d] * width);
+        }
+    }
+
+    public float OriginX { get; }
+
+    public float OriginZ { get; }
+
+    public int Width { get; }
+
+    public int Depth { get; }
+
+    public float CellSize { get; }
+
+    public int Count => Width * Depth;
+
+    /// <summary>Top of the walkable surface per cell; NaN where there is none.</summary>
+    public float[] Ground { get; }
+
+    /// <summary>Ground that no obstacle (grown by the agent radius) touches.</summary>
+    public bool[] Walkable { get; }
+
+    /// <summary>Per cell, bit d set when a move toward neighbour d is allowed.</summary>
+    public byte[] Links { get; }
+
+    /// <summary>Connected region per walkable cell, counted from 1; 0 for cells that are not walkable.</summary>
+    public int[] Region { get; }
+
+    /// <summary>Index step toward each neighbour direction.</summary>
+    public int[] Offsets { get; }
+
+    public int WalkableCount { get; private set; }
+
+    public int RegionCount { get; private set; }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Index(int x, int z) => x + (z * Width);
+
+    public bool InRange(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
+
+    public bool TryCellAt(float x, float z, out int cx, out int cz)
+    {
+        cx = (int)MathF.Floor((x - OriginX) / CellSize);
+        cz = (int)MathF.Floor((z - OriginZ) / CellSize);
+        return InRange(cx, cz);
+    }
+
+    public Vector3 CellCenter(int index)
+    {
+        var x = index % Width;
+        var z = index / Width;
+        return new Vector3(OriginX + ((x + 0.5f) * CellSize), Ground[index], OriginZ + ((z + 0.5f) * CellSize));
+    }
+
+    /// <summary>Raises each cell's ground to the top of <paramref name="box"/> where the box covers the cell's centre.</summary>
+    public void AddSurface(in NavigationBox box)
+    {
+        var b = box.Bounds;
+        var (x0, z0, x1, z1) = CellRange(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z);
+        for (var z = z0; z <= z1; z++)
+        {
+            var cz = OriginZ + ((z + 0.5f) * CellSize);
+            for (var x = x0; x <= x1; x++)
+            {
+                var cx = OriginX + ((x + 0.5f) * CellSize);
+                if (box.TryTopAt(cx, cz, out var top))
+                {
+                    var i = Index(x, z);
+                    if (float.IsNaN(Ground[i]) || top > Ground[i])
+                    {
+                        Ground[i] = top;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Marks every grounded cell walkable; obstacles are cut out afterwards.</summary>
+    public void OpenGround()
+    {
+        for (var i = 0; i < Ground.Length; i++)
+        {
+            Walkable[i] = !float.IsNaN(Ground[i]);
+        }
+    }
+
+    /// <summary>
+    /// Blocks each cell that comes within <paramref name="radius"/> of the box's outline seen from above, where
+    /// the box reaches into the space between the cell's ground and <paramref name="agentHeight"/> above it.
+    /// </summary>
+    public void AddObstacle(in NavigationBox box, float radius, float agentHeight)
+    {
+        Span<Vector2> hull = stackalloc Vector2[8];
+        var n = box.Footprint(hull);
+        var poly = hull[..n];
+        var b = box.Bounds;
+        var (x0, z0, x1, z1) = CellRange(b.Min.X - radius, b.Min.Z - radius, b.Max.X + radius, b.Max.Z + radius);
+        // A cell shrunk by a hair, so that a box edge lying on a cell border leaves the neighbour open.
+        const float Hair = 1e-3f;
+        for (var z = z0; z <= z1; z++)
+        {
+            var minZ = OriginZ + (z * CellSize) + Hair;
+            for (var x = x0; x <= x1; x++)
+            {
+                var i = Index(x, z);
+                if (!Walkable[i])
+                {
+                    continue;
+                }
+
+                var g = Ground[i];
+                if (b.Max.Y <= g + 0.05f || b.Min.Y >= g + agentHeight)
+                {
+                    continue;
+                }
+
+                var minX = OriginX + (x * CellSize) + Hair;
+                var size = CellSize - (2 * Hair);
+                if (RectPolygonDistance(minX, minZ, minX + size, minZ + size, poly) <= radius)
+                {
+                    Walkable[i] = false;
+                }
+            }
+        }
+    }
+
+    /// <summary>Builds the allowed moves between neighbours and labels the connected regions.</summary>
+    public void Connect(float maxClimb)
+    {
+        WalkableCount = 0;
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = Index(x, z);
+                byte links = 0;
+                if (Walkable[i])
+                {
+                    WalkableCount++;
+                    for (var d = 0; d < 4; d++)
+                    {
+                        if (Passable(i, x + Dx[d], z + Dz[d], maxClimb))
+                        {
+                            links |= (byte)(1 << d);
+                        }
+                    }
+                }
+
+                Links[i] = links;
+            }
+        }
+
+        // A diagonal move needs both straight moves around the corner, from either end.
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = Index(x, z);
+                var links = Links[i];
+                if (links == 0)
+                {
+                    continue;
+                }
+
+                for (var d = 4; d < 8; d++)
+                {
+                    var sx = Dx[d] > 0 ? 0 : 1;
+                    var sz = Dz[d] > 0 ? 2 : 3;
+                    if ((links & (1 << sx)) == 0 || (links & (1 << sz)) == 0)
+                    {
+                        continue;
+                    }
+
+                    var ix = i + Offsets[sx];
+                    var iz = i + Offsets[sz];
+                    if ((Links[ix] & (1 << sz)) != 0 && (Links[iz] & (1 << sx)) != 0
+                        && MathF.Abs(Ground[i + Offsets[d]] - Ground[i]) <= maxClimb)
+                    {
+                        links |= (byte)(1 << d);
+                    }
+                }
+
+                Links[i] = links;
+            }
+        }
+
+        LabelRegions();
+    }
+
+    private bool Passable(int from, int x, int z, float maxClimb)
+    {
+        if (!InRange(x, z))
+        {
+            return false;
+        }
+
+        var j = Index(x, z);
+        return Walkable[j] && MathF.Abs(Ground[j] - Ground[from]) <= maxClimb;
+    }
+
+    private void LabelRegions()
+    {
+        Array.Clear(Region);
+        var stack = new Stack<int>();
+        var region = 0;
+        for (var start = 0; start < Count; start++)
+        {
+            if (!Walkable[start] || Region[start] != 0)
+            {
+                continue;
+            }
+
+            region++;
+            Region[start] = region;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                var i = stack.Pop();
+                var links = (uint)Links[i];
+                while (links != 0)
+                {
+                    var d = System.Numerics.BitOperations.TrailingZeroCount(links);
+                    links &= links - 1;
+                    var j = i + Offsets[d];
+                    if (Region[j] == 0)
+                    {
+                        Region[j] = region;
+                        stack.Push(j);
+                    }
+                }
+            }
+        }
+
+        RegionCount = region;
+    }
+
+    private (int X0, int Z0, int X1, int Z1) CellRange(float minX, float minZ, float maxX, float maxZ) =>
+        (Math.Max(0, (int)MathF.Floor((minX - OriginX) / CellSize)),
+         Math.Max(0, (int)MathF.Floor((minZ - OriginZ) / CellSize)),
+         Math.Min(Width - 1, (int)MathF.Floor((maxX - OriginX) / CellSize)),
+         Math.Min(Depth - 1, (int)MathF.Floor((maxZ - OriginZ) / CellSize)));
+
+    /// <summary>Distance between a rectangle and a convex polygon, 0 where they overlap.</summary>
+    internal static float RectPolygonDistance(float minX, float minZ, float maxX, float maxZ, ReadOnlySpan<Vector2> poly)
+    {
+        Span<Vector2> rect = [new(minX, minZ), new(maxX, minZ), new(maxX, maxZ), new(minX, maxZ)];
+        if (Overlap(rect, poly))
+        {
+            return 0f;
+        }
+
+        // Apart, the closest pair has a corner of one of the two shapes.
+        var best = float.MaxValue;
+        foreach (var p in poly)
+        {
+            var dx = MathF.Max(MathF.Max(minX - p.X, p.X - maxX), 0f);
+            var dz = MathF.Max(MathF.Max(minZ - p.Y, p.Y - maxZ), 0f);
+            best = MathF.Min(best, (dx * dx) + (dz * dz));
+        }
+
+        foreach (var c in rect)
+        {
+            for (var i = 0; i < poly.Length; i++)
+            {
+                best = MathF.Min(best, SegmentDistanceSquared(c, poly[i], poly[(i + 1) % poly.Length]));
+            }
+        }
+
+        return MathF.Sqrt(best);
+    }
+
+    private static bool Overlap(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b) => !Separated(a, b, a) && !Separated(a, b, b);
+
+    // True when an edge normal of `edges` separates the two shapes.
+    private static bool Separated(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, ReadOnlySpan<Vector2> edges)
+    {
+        for (var i = 0; i < edges.Length; i++)
+        {
+            var e = edges[(i + 1) % edges.Length] - edges[i];
+            var axis = new Vector2(-e.Y, e.X);
+            if (axis.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+
+            Project(a, axis, out var aMin, out var aMax);
+            Project(b, axis, out var bMin, out var bMax);
+            if (aMax < bMin || bMax < aMin)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Project(ReadOnlySpan<Vector2> pts, Vector2 axis, out float min, out float max)
+    {
+        min = float.MaxValue;
+        max = float.MinValue;
+        foreach (var p in pts)
+        {
+            var d = Vector2.Dot(p, axis);
+            min = MathF.Min(min, d);
+            max = MathF.Max(max, d);
+        }
+    }
+
+    private static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var len = ab.LengthSquared();
+        var t = len < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f);
+        return Vector2.DistanceSquared(p, a + (ab * t));
+    }
+}
