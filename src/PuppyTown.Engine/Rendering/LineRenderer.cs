@@ -18,7 +18,7 @@ public readonly record struct RibbonVertex(Vector3 Position, Color Color);
 /// <summary>A polyline through points, drawn as a ribbon whose width and colour run from start to end.</summary>
 public sealed class LineRenderer : Component
 {
-    public List<Vector3> Points { get; set; } = [];
+    public List<Vector3> Points { get; set => field = value ?? []; } = [];
 
     /// <summary>The points are in world space; otherwise they are in the object's local space.</summary>
     public bool UseWorldSpace { get; set; } = true;

@@ -16,8 +16,9 @@ public enum ParticlePreset
 
 /// <summary>
 /// A small CPU particle system: bursts and continuous emission of coloured billboards that fly, fall, fade and
-/// die, simulated in world space from game time with the world's random generator. It plays when enabled unless
-/// told otherwise; with <see cref="AutoDestroy"/> its object is destroyed once it has played out.
+/// die, simulated in world space from game time with the world's random generator. Unless told otherwise it
+/// plays at the first update after it is enabled, with the settings it has by then; with <see cref="AutoDestroy"/>
+/// its object is destroyed once it has played out.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -34,6 +35,9 @@ public sealed class ParticleEffect : Component
 
     [NonSerialized]
     private bool _played;
+
+    [NonSerialized]
+    private bool _playPending;
 
     [NonSerialized]
     private float _emitTime;
@@ -85,7 +89,7 @@ public sealed class ParticleEffect : Component
     public float EndSize { get; set; } = 0.1f;
 
     /// <summary>Each particle takes one of these colours at birth.</summary>
-    public Color[] Colors { get; set; } = [Color.White];
+    public Color[] Colors { get; set => field = value ?? []; } = [Color.White];
 
     /// <summary>The birth colour is multiplied toward this over the particle's life (white keeps it).</summary>
     public Color EndTint { get; set; } = Color.White;
@@ -144,8 +148,8 @@ public sealed class ParticleEffect : Component
     /// <summary>Run on real time, so that the effect plays on while the game is paused.</summary>
     public bool UseRealTime { get; set; }
 
-    /// <summary>Emitting, or particles still alive.</summary>
-    public bool IsPlaying => _emitting || ParticleCount > 0;
+    /// <summary>About to play, emitting, or particles still alive.</summary>
+    public bool IsPlaying => _playPending || _emitting || ParticleCount > 0;
 
     public bool IsEmitting => _emitting;
 
@@ -157,6 +161,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts the effect: the opening burst now, then continuous emission if set.</summary>
     public void Play()
     {
+        _playPending = false;
         _emitting = Continuous;
         _played = true;
         _emitTime = 0f;
@@ -167,6 +172,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Stops emitting; the particles in flight live out their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        _playPending = false;
         _emitting = false;
         if (clear)
         {
@@ -270,18 +276,21 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => _playPending = PlayOnEnable;
+
+    protected internal override void OnUpdate()
     {
-        if (PlayOnEnable)
+        if (_playPending)
         {
             Play();
         }
-    }
 
-    protected internal override void OnUpdate() => Advance(UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        Advance(UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    }
 
     protected internal override void OnDisable()
     {
+        _playPending = false;
         _emitting = false;
         Clear();
     }

@@ -9,7 +9,7 @@ namespace PuppyTown.Engine.Rendering;
 /// </summary>
 public sealed class TextMesh : Component
 {
-    public string Text { get; set; } = "";
+    public string Text { get; set => field = value ?? ""; } = "";
 
     public Color Color { get; set; } = Color.White;
 

@@ -11,10 +11,10 @@ public sealed class UIButton : UIControl
     public SceneEvent OnClick { get; set; } = new();
 
     /// <summary>The input button held while this button is held ("Tongue", "Head", "pause" ...); empty for none.</summary>
-    public string VirtualButton { get; set; } = "";
+    public string VirtualButton { get; set => field = value ?? ""; } = "";
 
     /// <summary>The keyboard key that does the same, shown on the button (e.g. "E"); empty for none.</summary>
-    public string KeyHint { get; set; } = "";
+    public string KeyHint { get; set => field = value ?? ""; } = "";
 
     public Color NormalColor { get; set; } = Color.White;
 

@@ -46,7 +46,7 @@ public class UIImage : UIElement
     public float CornerRadius { get; set; } = 12f;
 
     /// <summary>The icon name for <see cref="UIShape.Icon"/>.</summary>
-    public string Icon { get; set; } = "";
+    public string Icon { get; set => field = value ?? ""; } = "";
 
     /// <summary>How much is drawn, 0 to 1; values outside are clamped.</summary>
     public float FillAmount

@@ -12,9 +12,9 @@ public sealed class UIJoystick : UIControl
     [NonSerialized]
     private Vector2 _center;
 
-    public string HorizontalAxis { get; set; } = "Horizontal";
+    public string HorizontalAxis { get; set => field = value ?? ""; } = "Horizontal";
 
-    public string VerticalAxis { get; set; } = "Vertical";
+    public string VerticalAxis { get; set => field = value ?? ""; } = "Vertical";
 
     /// <summary>How far the knob travels, in canvas units; 0 for half the rect's smaller side.</summary>
     public float Radius { get; set; }

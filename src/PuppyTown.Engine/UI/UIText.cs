@@ -3,7 +3,7 @@ namespace PuppyTown.Engine.UI;
 /// <summary>A text label drawn in its rect.</summary>
 public sealed class UIText : UIElement
 {
-    public string Text { get; set; } = "";
+    public string Text { get; set => field = value ?? ""; } = "";
 
     /// <summary>Line height in canvas units.</summary>
     public float FontSize { get; set; } = 28f;

@@ -18,9 +18,11 @@ public class ParticleEffectTests
         fx.AutoDestroy = true;
 
         o.SetActive(true);
-        Assert.Equal(fx.BurstCount, fx.ParticleCount);
         Assert.True(fx.IsPlaying);
-        Assert.All(fx.Particles.ToArray(), p => Assert.Equal(new Vector3(5, 1, 0), p.Position));
+        Assert.Equal(0, fx.ParticleCount);
+        t.StepFrames(1);
+        Assert.Equal(fx.BurstCount, fx.ParticleCount);
+        Assert.All(fx.Particles.ToArray(), p => Assert.True(Vector3.Distance(p.Position, new Vector3(5, 1, 0)) < 0.15f));
 
         t.StepSeconds(0.3f);
         var live = fx.Particles.ToArray();
@@ -40,8 +42,7 @@ public class ParticleEffectTests
     public void Continuous_emission_runs_at_its_rate_for_its_duration_and_stops_with_game_time()
     {
         using var t = new TestWorld();
-        var fx = t.Create("Hearts").AddComponent<ParticleEffect>(); // plays its default burst at once
-        fx.Stop(clear: true);
+        var fx = t.Create("Hearts").AddComponent<ParticleEffect>();
         fx.Preset = ParticlePreset.Hearts;
         fx.BurstCount = 0;
         fx.EmissionRate = 10;
@@ -71,8 +72,7 @@ public class ParticleEffectTests
         using var t = new TestWorld();
         var fx = t.Create("Fireworks").AddComponent<ParticleEffect>();
         fx.Preset = ParticlePreset.Fireworks;
-        fx.Stop(clear: true);
-        fx.Continuous = false;
+        fx.Continuous = false; // a single shell
         fx.Play();
         Assert.Equal(1, fx.ParticleCount);
         var shellColor = fx.Particles[0].Color;
@@ -106,17 +106,15 @@ public class ParticleEffectTests
     [InlineData(ParticlePreset.CoinSparkles)]
     [InlineData(ParticlePreset.Blast)]
     [InlineData(ParticlePreset.Hearts)]
-    public void Every_preset_plays_on_enable_and_plays_out_after_a_stop(ParticlePreset preset)
+    public void Every_preset_set_right_after_adding_plays_with_its_own_settings_and_plays_out_after_a_stop(ParticlePreset preset)
     {
         using var t = new TestWorld();
-        var o = t.Create(preset.ToString());
-        o.SetActive(false);
-        var fx = o.AddComponent<ParticleEffect>();
+        var fx = t.Create(preset.ToString()).AddComponent<ParticleEffect>();
         fx.Preset = preset;
-        o.SetActive(true);
         t.StepSeconds(0.5f);
         Assert.True(fx.ParticleCount > 0);
         Assert.True(fx.ParticleCount <= fx.MaxParticles);
+        Assert.Equal(preset is ParticlePreset.Fireworks or ParticlePreset.Hearts, fx.IsEmitting);
         fx.Stop();
         t.StepSeconds(6f);
         Assert.False(fx.IsPlaying);

@@ -181,4 +181,30 @@ public class UIButtonTests
         Assert.True(s.Ui.ClickByName("Broken"));
         Assert.Contains(s.T.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("handler failed", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_copy_of_a_row_template_clicks_its_own_target_and_a_copied_stick_starts_at_rest()
+    {
+        using var s = new UiScene();
+        var template = s.Box("Row", 0, 0, 300, 60);
+        var ownTarget = template.AddComponent<ClickTarget>();
+        var claim = s.Button("Claim", 200, 0, 100, 60, template);
+        claim.OnClick.Add(ownTarget, nameof(ClickTarget.Pressed));
+        template.SetActive(false);
+
+        var copy = s.T.World.Instantiate(template, s.Canvas.Transform);
+        copy.SetActive(true);
+        copy.GetComponent<UIRect>()!.AnchoredPosition = new System.Numerics.Vector2(0, 100);
+        s.Ui.PointerDown(1, 250, 130);
+        s.Ui.PointerUp(1, 250, 130);
+        Assert.Equal(["pressed"], copy.GetComponent<ClickTarget>()!.Calls);
+        Assert.Empty(ownTarget.Calls);
+
+        var stick = s.Box("Stick", 600, 300, 200, 200).AddComponent<UIJoystick>();
+        s.Ui.PointerDown(2, 790, 400);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, stick.Value);
+        var stickCopy = s.T.World.Instantiate(stick.SceneObject, s.Canvas.Transform).GetComponent<UIJoystick>()!;
+        Assert.Equal(System.Numerics.Vector2.Zero, stickCopy.Value);
+        Assert.False(stickCopy.IsDragging);
+    }
 }
