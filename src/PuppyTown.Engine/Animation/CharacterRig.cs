@@ -5,7 +5,7 @@ namespace PuppyTown.Engine.Animation;
 /// <summary>
 /// Poses a character built from primitive parts from its animator, after the frame's updates. The scene builder
 /// sets the bones by reference: each bone is a child object whose pivot is its joint, with its shapes hanging
-/// from it. The rig keeps each bone's rest pose from when it starts and writes rest pose plus the blended
+/// from it. The rig keeps each bone's rest pose from when it first starts (a copy keeps the original's) and writes rest pose plus the blended
 /// motions' turns (and small shifts) every frame. While the animator is disabled (a limp ragdoll) the rig
 /// leaves the bones alone; when it comes back the bones return to the rig's pose.
 /// </summary>
@@ -13,20 +13,15 @@ public abstract class CharacterRig : Component
 {
     private const int MaxSamples = 4;
 
-    [NonSerialized]
+    // The rest pose is copied with the character, so a copy of a posed character keeps the true rest pose.
     private Transform?[] _bones = [];
-    [NonSerialized]
     private Vector3[] _restPosition = [];
-    [NonSerialized]
     private Quaternion[] _restRotation = [];
-    [NonSerialized]
     private Vector3[] _turn = [];
-    [NonSerialized]
     private Vector3[] _shift = [];
-    [NonSerialized]
     private bool _captured;
-    [NonSerialized]
     private float _height = 1f;
+
     [NonSerialized]
     private float _clockOffset;
 
@@ -101,7 +96,10 @@ public abstract class CharacterRig : Component
     protected internal override void OnStart()
     {
         Animator ??= GetComponent<Animator>();
-        CaptureRestPose();
+        if (!_captured)
+        {
+            CaptureRestPose();
+        }
 
         // Characters placed at different spots breathe and wag out of step.
         var p = Transform.Position;
@@ -111,7 +109,7 @@ public abstract class CharacterRig : Component
     protected internal override void OnLateUpdate()
     {
         var animator = Animator;
-        if (animator == null)
+        if (animator == null || !animator.IsActiveAndEnabled)
         {
             return;
         }

@@ -4,6 +4,9 @@ namespace PuppyTown.Engine.Audio;
 public sealed record AudioVoice(int Id, AudioClip Clip, AudioSource? Source, bool Loop, float Pitch, double StartedAt)
 {
     public float Volume { get; internal set; }
+
+    /// <summary>The voice's id on the output it plays on.</summary>
+    internal int OutputId { get; init; }
 }
 
 /// <summary>
@@ -16,6 +19,7 @@ public sealed class AudioSystem
     private readonly Clock _clock;
     private readonly List<AudioVoice> _voices = [];
     private IAudioOutput _output;
+    private int _nextId;
 
     public AudioSystem(Clock clock)
     {
@@ -63,7 +67,7 @@ public sealed class AudioSystem
     public double PositionOf(int voice)
     {
         var v = Find(voice);
-        if (v == null || !_output.IsPlaying(voice))
+        if (v == null || !_output.IsPlaying(v.OutputId))
         {
             return -1;
         }
@@ -76,7 +80,7 @@ public sealed class AudioSystem
     {
         foreach (var v in _voices)
         {
-            _output.Stop(v.Id);
+            _output.Stop(v.OutputId);
         }
 
         _voices.Clear();
@@ -89,12 +93,15 @@ public sealed class AudioSystem
             Prune();
         }
 
-        var id = _output.Start(clip, volume, loop, pitch);
-        if (id > 0)
+        // The system's own ids never repeat, so a source holding an old id cannot reach a voice of a later output.
+        var outputId = _output.Start(clip, volume, loop, pitch);
+        if (outputId <= 0)
         {
-            _voices.Add(new AudioVoice(id, clip, source, loop, pitch, _clock.RealTime) { Volume = volume });
+            return 0;
         }
 
+        var id = ++_nextId;
+        _voices.Add(new AudioVoice(id, clip, source, loop, pitch, _clock.RealTime) { Volume = volume, OutputId = outputId });
         return id;
     }
 
@@ -104,21 +111,21 @@ public sealed class AudioSystem
         if (v != null && v.Volume != volume)
         {
             v.Volume = volume;
-            _output.SetVolume(voice, volume);
+            _output.SetVolume(v.OutputId, volume);
         }
     }
 
     internal void Stop(int voice)
     {
-        var i = _voices.FindIndex(v => v.Id == voice);
-        if (i >= 0)
+        var v = Find(voice);
+        if (v != null)
         {
-            _voices.RemoveAt(i);
-            _output.Stop(voice);
+            _voices.Remove(v);
+            _output.Stop(v.OutputId);
         }
     }
 
-    internal bool IsPlaying(int voice) => Find(voice) != null && _output.IsPlaying(voice);
+    internal bool IsPlaying(int voice) => Find(voice) is { } v && _output.IsPlaying(v.OutputId);
 
     private AudioVoice? Find(int voice)
     {
@@ -133,5 +140,5 @@ public sealed class AudioSystem
         return null;
     }
 
-    private void Prune() => _voices.RemoveAll(v => !_output.IsPlaying(v.Id));
+    private void Prune() => _voices.RemoveAll(v => !_output.IsPlaying(v.OutputId));
 }

@@ -23,7 +23,7 @@ public class AnimatorTests
         .FromAny("Attack2", [When.True("attack"), When.NotEqual("AttackIndex", 1)]);
 
     // Steps separated by ';': "name=value" sets a parameter of the kind the controller gives it,
-    // "name!" sets a trigger, "wait S" runs S seconds of frames. Two frames run at the end.
+    // "name!" sets a trigger, "wait S" runs S seconds of frames. Three frames run at the end.
     [Theory]
     [InlineData("", "Idle")]
     [InlineData("Speed=0.5", "Walk")]
@@ -307,7 +307,7 @@ public class AnimatorTests
             }
         }
 
-        t.StepFrames(2);
+        t.StepFrames(3);
     }
 
     private sealed class StepCounter : Component

@@ -55,6 +55,24 @@ public class RigTests
         Assert.True(MathUtil.Angle(Quaternion.Identity, rig.FrontLeftLeg.LocalRotation) < 1f);
     }
 
+    [Fact]
+    public void A_copy_of_a_posed_character_keeps_the_rest_pose_of_the_original()
+    {
+        using var t = new TestWorld();
+        var controller = new AnimatorController("D").State("Idle", "idle").WhileTrue("Sit", "sit");
+        var (root, _) = Models.Dog(t, controller);
+        root.GetComponent<Engine.Animation.Animator>()!.SetBool("sit", true);
+        t.StepSeconds(1f);
+
+        var copy = t.World.Instantiate(root);
+        var rig = copy.GetComponent<AnimalRig>()!;
+        Assert.NotSame(root.GetComponent<AnimalRig>()!.Body, rig.Body);
+        copy.GetComponent<Engine.Animation.Animator>()!.SetBool("sit", false);
+        t.StepSeconds(1f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 0f), rig.Body!.LocalPosition) < 0.02f);
+        Assert.True(MathUtil.Angle(Quaternion.Identity, rig.Body.LocalRotation) < 1f);
+    }
+
     public static TheoryData<Motion> AllMotions() => [.. Enum.GetValues<Motion>().Where(m => m is not (Motion.None or Motion.Idle))];
 
     [Theory]
