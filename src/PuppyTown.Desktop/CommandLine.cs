@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --frames N          run N frames, then quit
           --script FILE       play a timed list of inputs (see the README)
           --scene NAME        start in the named scene
+          --no-sound          keep the sound device closed
           --help              show this text
         """;
 
@@ -37,6 +38,9 @@ public sealed class DesktopOptions
     public string? Scene { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>--no-sound: play nothing, not even on a machine with a sound device.</summary>
+    public bool NoSound { get; private set; }
 
     /// <summary>No frame cap (benchmarks).</summary>
     public bool Uncapped { get; init; }
@@ -72,6 +76,9 @@ public sealed class DesktopOptions
                     break;
                 case "--scene":
                     o.Scene = Value(args, ref i);
+                    break;
+                case "--no-sound":
+                    o.NoSound = true;
                     break;
                 case "--help" or "-h":
                     o.Help = true;

@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using PuppyTown.Desktop.AudioOutput;
+using PuppyTown.Desktop.Debugging;
 using PuppyTown.Desktop.InputDevices;
 using PuppyTown.Desktop.Rendering;
 using PuppyTown.Desktop.UiDrawing;
 using PuppyTown.Engine;
+using PuppyTown.Engine.Audio;
+using PuppyTown.Engine.Navigation;
 using PuppyTown.Engine.UI;
 using Raylib_cs;
 
@@ -22,6 +25,10 @@ public sealed class DesktopApp : IDisposable
     private readonly Overlay _overlay = new();
     private readonly InstanceBatches _batches = new();
     private readonly KeyboardMouseSource _keyboard = new();
+    private readonly DebugDraw _debugDraw = new();
+    private SceneInspector? _inspector;
+    private float _lastOverlayMs;
+    private bool _reportDebugDraw;
     private SceneRenderer? _renderer;
     private EngineMeshCache? _meshCache;
     private SceneExtractor? _extractor;
@@ -29,6 +36,7 @@ public sealed class DesktopApp : IDisposable
     private UiPainter? _painter;
     private bool _mouseDown;
     private AudioDevice? _audio;
+    private RaylibAudioOutput? _audioOutput;
     private bool _quitByScript;
     private bool _windowOpen;
 
@@ -77,7 +85,13 @@ public sealed class DesktopApp : IDisposable
         _extractor = new SceneExtractor(_renderer.Meshes, _meshCache);
         _fonts = FontSet.Load(Log.Info);
         _painter = new UiPainter(_fonts.Font);
-        _audio = AudioDevice.Open(Log.Info);
+        _inspector = new SceneInspector(_fonts.Font);
+        _audio = AudioDevice.Open(Log.Info, !_options.NoSound);
+        if (_audio.Ready && _world.GetFacility<AudioSystem>() is { } audio)
+        {
+            _audioOutput = new RaylibAudioOutput(Log.Error);
+            audio.Output = _audioOutput;
+        }
         _world.Input.AddSource(_keyboard);
         _world.Input.AddSource(new GamepadSource());
         return true;
@@ -135,7 +149,8 @@ public sealed class DesktopApp : IDisposable
 
         var updateStart = Stopwatch.GetTimestamp();
         _world.Step(dt);
-        var updateMs = (float)Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
+        _audioOutput?.Update();
+        var updateMs = Ms(updateStart);
 
         var last = _options.Frames.HasValue && FrameIndex + 1 >= _options.Frames.Value;
         if (_options.ScreenshotPath != null && FrameIndex + 1 == _options.ScreenshotFrame)
@@ -150,27 +165,43 @@ public sealed class DesktopApp : IDisposable
         var height = Raylib.GetScreenHeight();
         _batches.Clear();
         _extractor!.Extract(_world, width, height, _batches);
+        var extractMs = Ms(drawStart);
         Raylib.ClearBackground(SceneRenderer.ToColor(_extractor.Lighting.SkyHorizon));
         SceneRenderer.DrawSky(_extractor.Lighting, width, height);
         _renderer!.Draw(_batches, _extractor.View, _extractor.Lighting);
         LabelPainter.Draw(_batches.Labels, _fonts!.Font);
+        var drawMs = Ms(drawStart);
+        var debugStart = Stopwatch.GetTimestamp();
+        if (_debugDraw.Visible)
+        {
+            _debugDraw.Draw(_world, _extractor.View);
+            if (_reportDebugDraw)
+            {
+                _reportDebugDraw = false;
+                var (colliders, cells, paths) = _debugDraw.Counts;
+                Log.Info($"Debug view (F5): {colliders} colliders, {cells} navigation cells, {paths} agent paths.");
+            }
+        }
+
+        var debugMs = Ms(debugStart);
+
+        var uiStart = Stopwatch.GetTimestamp();
         if (ui != null)
         {
             _painter!.Draw(ui);
         }
 
-        var drawMs = (float)Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
-        Stats = new FrameStats
+        var uiMs = Ms(uiStart);
+        debugStart = Stopwatch.GetTimestamp();
+        if (_debugDraw.Visible)
         {
-            FrameMs = LastFrameMs,
-            UpdateMs = updateMs,
-            DrawMs = drawMs,
-            Objects = _extractor.ObjectCount,
-            Visible = _extractor.VisibleCount,
-            DrawCalls = _renderer.DrawCalls,
-            Triangles = _renderer.Triangles,
-        };
+            _debugDraw.DrawLegend(_fonts.Font, height);
+        }
+
+        _inspector!.Draw(_world, width, height);
+        Stats = CountFrame(updateMs, drawMs, extractMs, uiMs, debugMs + _lastOverlayMs);
         _overlay.Draw(Stats, _fonts.Font);
+        _lastOverlayMs = Ms(debugStart);
         if (screenshots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -181,8 +212,38 @@ public sealed class DesktopApp : IDisposable
         }
 
         Raylib.EndDrawing();
-        LastFrameMs = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        LastFrameMs = Ms(frameStart);
         return last;
+    }
+
+    private static float Ms(long since) => (float)Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+
+    private FrameStats CountFrame(float updateMs, float drawMs, float extractMs, float uiMs, float debugMs)
+    {
+        var physics = _world.Physics;
+        var nav = _world.GetFacility<NavigationWorld>();
+        return new FrameStats
+        {
+            FrameMs = LastFrameMs,
+            UpdateMs = updateMs,
+            DrawMs = drawMs,
+            ExtractMs = extractMs,
+            UiMs = uiMs,
+            DebugMs = debugMs,
+            Objects = _extractor!.ObjectCount,
+            UpdateHooks = _world.UpdateHookCount,
+            Bodies = physics.BodyCount,
+            AwakeBodies = physics.ActiveBodyCount,
+            StaticColliders = physics.StaticColliderCount,
+            Contacts = physics.ContactCount,
+            Visible = _extractor.VisibleCount,
+            Particles = _extractor.ParticleCount,
+            Voices = _world.GetFacility<AudioSystem>()?.Voices.Count ?? 0,
+            WalkableCells = nav?.WalkableCellCount ?? 0,
+            Agents = nav?.Agents.Count ?? 0,
+            DrawCalls = _renderer!.DrawCalls,
+            Triangles = _renderer.Triangles,
+        };
     }
 
     public FrameStats Stats { get; private set; }
@@ -201,15 +262,34 @@ public sealed class DesktopApp : IDisposable
 
     private void HandleDesktopKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        foreach (var key in InputScript.DesktopKeys)
         {
-            _overlay.Visible = !_overlay.Visible;
+            if (Raylib.IsKeyPressed(Enum.Parse<KeyboardKey>(key)))
+            {
+                PressDesktopKey(key);
+            }
         }
+    }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+    // F3 overlay, F4 inspector, F5 physics and navigation, F11 full screen.
+    private void PressDesktopKey(string key)
+    {
+        switch (key)
         {
-            ToggleFullscreen();
-            _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            case "F3":
+                _overlay.Visible = !_overlay.Visible;
+                break;
+            case "F4":
+                _inspector!.Visible = !_inspector.Visible;
+                break;
+            case "F5":
+                _debugDraw.Visible = !_debugDraw.Visible;
+                _reportDebugDraw = _debugDraw.Visible;
+                break;
+            case "F11":
+                ToggleFullscreen();
+                _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                break;
         }
     }
 
@@ -243,6 +323,21 @@ public sealed class DesktopApp : IDisposable
                     ? $"position {c.Argument}: not found"
                     : string.Create(CultureInfo.InvariantCulture, $"position {c.Argument}: {o.Transform.Position.X:0.###} {o.Transform.Position.Y:0.###} {o.Transform.Position.Z:0.###}"));
                 break;
+            case ScriptAction.Key:
+                PressDesktopKey(c.Argument);
+                break;
+            case ScriptAction.Inspect:
+                var target = _world.Find(c.Argument);
+                if (target == null)
+                {
+                    Log.Error($"inspect {c.Argument}: there is no such object");
+                    break;
+                }
+
+                _inspector!.Visible = true;
+                _inspector.Model.Select(target);
+                Log.Info($"inspect {target.Path}");
+                break;
             case ScriptAction.Quit:
                 _quitByScript = true;
                 break;
@@ -260,7 +355,9 @@ public sealed class DesktopApp : IDisposable
 
         var m = Raylib.GetMousePosition();
         ui.PointerMove(UISystem.MousePointer, m.X, m.Y);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        // The inspector's panel keeps its clicks to itself.
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left) && !_inspector!.HasMouse(m, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (down && !_mouseDown)
         {
             ui.PointerDown(UISystem.MousePointer, m.X, m.Y);
@@ -317,6 +414,17 @@ public sealed class DesktopApp : IDisposable
             _meshCache?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();
+            if (_audioOutput != null)
+            {
+                // The world outlives the window: leave it a silent output before the device closes.
+                if (_world.GetFacility<AudioSystem>() is { } audio)
+                {
+                    audio.Output = new SilentAudioOutput(_world.Clock);
+                }
+
+                _audioOutput.Dispose();
+            }
+
             _audio?.Dispose();
             Raylib.CloseWindow();
             _windowOpen = false;

@@ -12,6 +12,12 @@ public enum ScriptAction
     Click,
     Screenshot,
     Position,
+
+    /// <summary>Presses one of the window's own keys: F3, F4, F5 or F11.</summary>
+    Key,
+
+    /// <summary>Opens the inspector on the named object.</summary>
+    Inspect,
     Quit,
 }
 
@@ -21,12 +27,16 @@ public sealed record ScriptCommand(int LineNumber, int? Frame, double? Seconds, 
 /// <summary>
 /// A small timed list of inputs for tests and demos, one command a line:
 /// <c>WHEN hold|release|tap BUTTON</c>, <c>WHEN axis NAME VALUE</c>, <c>WHEN click ELEMENT</c>,
-/// <c>WHEN screenshot FILE</c>, <c>WHEN position OBJECT</c> (logs the object's world position), <c>WHEN quit</c>.
+/// <c>WHEN screenshot FILE</c>, <c>WHEN position OBJECT</c> (logs the object's world position), <c>WHEN key F3|F4|F5|F11</c>
+/// (the window's own keys), <c>WHEN inspect OBJECT</c> (opens the inspector on it), <c>WHEN quit</c>.
 /// WHEN is a frame number with "f" (<c>90f</c>) or seconds of play (<c>1.5</c>, <c>1.5s</c>). Commands run in file order,
 /// each once its time has come. Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The window's own keys a script can press.</summary>
+    public static readonly IReadOnlyList<string> DesktopKeys = ["F3", "F4", "F5", "F11"];
+
     private readonly List<ScriptCommand> _commands;
     private int _next;
 
@@ -124,8 +134,10 @@ public sealed class InputScript
             "click" => ScriptAction.Click,
             "screenshot" => ScriptAction.Screenshot,
             "position" => ScriptAction.Position,
+            "key" => ScriptAction.Key,
+            "inspect" => ScriptAction.Inspect,
             "quit" => ScriptAction.Quit,
-            _ => throw new UsageException($"{Where()}: unknown command '{parts[1]}' (hold, release, tap, axis, click, screenshot, position, quit)."),
+            _ => throw new UsageException($"{Where()}: unknown command '{parts[1]}' (hold, release, tap, axis, click, screenshot, position, key, inspect, quit)."),
         };
 
         var value = 0f;
@@ -149,6 +161,14 @@ public sealed class InputScript
         else if (rest.Length == 0)
         {
             throw new UsageException($"{Where()}: {parts[1]} needs an argument.");
+        }
+        else if (action == ScriptAction.Key)
+        {
+            rest = rest.ToUpperInvariant();
+            if (!DesktopKeys.Contains(rest))
+            {
+                throw new UsageException($"{Where()}: key takes one of {string.Join(", ", DesktopKeys)}, not '{rest}'.");
+            }
         }
 
         return new ScriptCommand(number, frame, seconds, action, rest, value);

@@ -58,12 +58,15 @@ public sealed class Picture
     }
 
     /// <summary>Distinct colours, counted on a coarse grid of samples.</summary>
-    public int DistinctColors()
+    public int DistinctColors() => DistinctColorsIn(0, 0, Width, Height);
+
+    /// <summary>Distinct colours in a rectangle, counted on a coarse grid of samples.</summary>
+    public int DistinctColorsIn(int x0, int y0, int w, int h)
     {
         var seen = new HashSet<int>();
-        for (var y = 0; y < Height; y += 4)
+        for (var y = y0; y < y0 + h; y += 4)
         {
-            for (var x = 0; x < Width; x += 4)
+            for (var x = x0; x < x0 + w; x += 4)
             {
                 var c = this[x, y];
                 seen.Add((c.R >> 3) | ((c.G >> 3) << 5) | ((c.B >> 3) << 10));
@@ -71,6 +74,24 @@ public sealed class Picture
         }
 
         return seen.Count;
+    }
+
+    /// <summary>Share of pixels in a rectangle that match <paramref name="test"/>.</summary>
+    public double Share(int x, int y, int w, int h, Func<Color, bool> test)
+    {
+        var n = 0;
+        for (var yy = y; yy < y + h; yy++)
+        {
+            for (var xx = x; xx < x + w; xx++)
+            {
+                if (test(this[xx, yy]))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n / ((double)w * h);
     }
 
     /// <summary>Share of pixels in a rectangle that differ clearly between two pictures of the same size.</summary>

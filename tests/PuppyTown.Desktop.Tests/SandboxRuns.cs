@@ -12,6 +12,9 @@ public sealed class SandboxRuns : IDisposable
     private readonly Lazy<(GameRun Run, string Shot)> _still;
     private readonly Lazy<(GameRun Run, string Before, string After)> _walk;
     private readonly Lazy<(GameRun Run, string Before, string After)> _click;
+    private readonly Lazy<(GameRun Run, string Before, string Hearts, string Fireworks)> _treats;
+    private readonly Lazy<(GameRun Run, string Plain, string Physics, string Inspector)> _debug;
+    private readonly Lazy<GameRun> _noSound;
 
     public SandboxRuns()
     {
@@ -49,17 +52,63 @@ public sealed class SandboxRuns : IDisposable
             var after = Path.Combine(dir, "after.png");
             var script = Path.Combine(dir, "click.txt");
             File.WriteAllText(script, $"""
-                3f screenshot {before}
-                4f click TreatButton
-                6f screenshot {after}
-                7f quit
+                20f screenshot {before}
+                21f click TreatButton
+                23f screenshot {after}
+                24f quit
                 """);
             var run = GameProcess.Run(Display.Display, ["--script", script], dataDir: dir);
             return (run, before, after);
         });
+        _treats = new Lazy<(GameRun, string, string, string)>(() =>
+        {
+            var dir = GameProcess.NewFolder();
+            var (before, hearts, fireworks) = (Path.Combine(dir, "before.png"), Path.Combine(dir, "hearts.png"), Path.Combine(dir, "fireworks.png"));
+            var script = Path.Combine(dir, "treats.txt");
+            File.WriteAllText(script, $"""
+                3f screenshot {before}
+                4f click TreatButton
+                30f screenshot {hearts}
+                31f click TreatButton
+                33f click TreatButton
+                35f click TreatButton
+                37f click TreatButton
+                100f screenshot {fireworks}
+                101f quit
+                """);
+            var run = GameProcess.Run(Display.Display, ["--script", script], dataDir: dir);
+            return (run, before, hearts, fireworks);
+        });
+        _debug = new Lazy<(GameRun, string, string, string)>(() =>
+        {
+            var dir = GameProcess.NewFolder();
+            var (plain, physics, inspector) = (Path.Combine(dir, "plain.png"), Path.Combine(dir, "physics.png"), Path.Combine(dir, "inspector.png"));
+            var script = Path.Combine(dir, "debug.txt");
+            File.WriteAllText(script, $"""
+                5f screenshot {plain}
+                6f key F5
+                6f key F3
+                8f screenshot {physics}
+                9f key F5
+                9f inspect Puppy
+                11f screenshot {inspector}
+                12f quit
+                """);
+            var run = GameProcess.Run(Display.Display, ["--script", script], dataDir: dir);
+            return (run, plain, physics, inspector);
+        });
+        _noSound = new Lazy<GameRun>(() => GameProcess.Run(Display.Display, ["--no-sound", "--frames", "15"]));
     }
 
     public VirtualDisplay Display { get; }
+
+    /// <summary>Five treats in a row: a picture before, one with the first hearts up, one when the fireworks burst.</summary>
+    public (GameRun Run, string Before, string Hearts, string Fireworks) Treats => _treats.Value;
+
+    /// <summary>The same frame without debug views, with F5, and with the inspector open on the puppy.</summary>
+    public (GameRun Run, string Plain, string Physics, string Inspector) Debug => _debug.Value;
+
+    public GameRun NoSound => _noSound.Value;
 
     public (GameRun Run, string Before, string After) Click => _click.Value;
 

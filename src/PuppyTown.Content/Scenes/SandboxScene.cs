@@ -1,5 +1,10 @@
 using System.Numerics;
 using PuppyTown.Engine;
+using PuppyTown.Engine.Animation;
+using PuppyTown.Engine.Audio;
+using PuppyTown.Engine.Character;
+using PuppyTown.Engine.Navigation;
+using PuppyTown.Engine.Physics;
 using PuppyTown.Engine.Rendering;
 using PuppyTown.Engine.UI;
 
@@ -15,8 +20,6 @@ public static class SandboxScene
 
     private static readonly Color Grass = Color.FromHex("#7CC45A");
     private static readonly Color PathStone = Color.FromHex("#E8D7B0");
-    private static readonly Color Fur = Color.FromHex("#E0A458");
-    private static readonly Color FurDark = Color.FromHex("#8A5A2B");
 
     /// <summary>Builds the scene; <paramref name="extraProps"/> adds that many more props in rings around the garden (benchmarks).</summary>
     public static void Build(World world) => Build(world, 0);
@@ -29,6 +32,15 @@ public static class SandboxScene
         lighting.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.55f));
 
         var ground = Shape(world, "Ground", Engine.Rendering.Shape.Plane, Grass, new Vector3(0, 0, 0), new Vector3(160, 1, 160));
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.Size = new Vector3(1, 0.2f, 1);
+        groundBox.Center = new Vector3(0, -0.1f, 0);
+
+        // The kitten's walkable garden: a box of ground around the houses, without reading the whole lawn.
+        var garden = world.CreateObject("Garden");
+        garden.Transform.Position = new Vector3(0, -0.05f, 10);
+        var walk = garden.AddComponent<NavigationSurface>();
+        walk.Size = new Vector3(36, 0.1f, 40);
         ground.GetComponent<ShapeRenderer>()!.Pattern = Pattern.Checks;
         ground.GetComponent<ShapeRenderer>()!.PatternColor = Grass.Scaled(0.96f);
         ground.GetComponent<ShapeRenderer>()!.PatternScale = 0.25f;
@@ -43,6 +55,7 @@ public static class SandboxScene
         House(world, new Vector3(-8, 0, 22), Color.FromHex("#F6D6AD"), Color.FromHex("#6A994E"));
 
         var pond = Shape(world, "Pond", Engine.Rendering.Shape.Cylinder, Color.FromHex("#5DA9E9"), new Vector3(6, 0.0f, 3), new Vector3(5, 0.04f, 3.5f));
+        pond.AddComponent<NavigationObstacle>().Size = new Vector3(0.9f, 2f, 0.9f);
         pond.GetComponent<ShapeRenderer>()!.Pattern = Pattern.Stripes;
         pond.GetComponent<ShapeRenderer>()!.PatternColor = Color.FromHex("#7BC0F2");
 
@@ -58,7 +71,9 @@ public static class SandboxScene
             Shape(world, $"Fence{i}", Engine.Rendering.Shape.Box, Color.White, new Vector3(-12f + (i * 0.8f), 0.4f, 4), new Vector3(0.12f, 0.8f, 0.12f));
         }
 
-        Shape(world, "FenceRail", Engine.Rendering.Shape.Box, Color.White, new Vector3(-8.4f, 0.55f, 4), new Vector3(7.4f, 0.1f, 0.08f));
+        var rail = Shape(world, "FenceRail", Engine.Rendering.Shape.Box, Color.White, new Vector3(-8.4f, 0.55f, 4), new Vector3(7.4f, 0.1f, 0.08f));
+        rail.AddComponent<BoxCollider>().Size = new Vector3(1, 11f, 1.5f);
+        rail.AddComponent<NavigationObstacle>();
 
         var colors = new[] { "#FF6B6B", "#FFD93D", "#C77DFF", "#FFFFFF", "#FF9F1C" };
         for (var i = 0; i < 24; i++)
@@ -74,6 +89,8 @@ public static class SandboxScene
         ball.GetComponent<ShapeRenderer>()!.PatternColor = Color.White;
         ball.GetComponent<ShapeRenderer>()!.PatternScale = 3f;
         ball.AddComponent<BlobShadow>().Radius = 0.4f;
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<RigidBody>().Mass = 0.4f;
         var glow = ball.AddComponent<HighlightOutline>();
         glow.On = true;
         glow.Width = 3f;
@@ -97,7 +114,13 @@ public static class SandboxScene
             s.GetComponent<ShapeRenderer>()!.PatternColor = Color.White;
         }
 
-        var puppy = Puppy(world, new Vector3(0, 0, 0));
+        SandboxKitten.Build(world, new Vector3(-3.5f, 0, 8));
+        var puppy = SandboxPuppy.Build(world, new Vector3(0, 0.02f, 0));
+        var ambience = world.CreateObject("Ambience").AddComponent<AudioSource>();
+        ambience.Clip = SandboxSounds.Garden;
+        ambience.Loop = true;
+        ambience.Volume = 0.35f;
+        ambience.PlayOnStart = true;
         var label = world.CreateObject("NameTag", puppy.Transform);
         label.Transform.LocalPosition = new Vector3(0, 1.55f, 0);
         var tag = label.AddComponent<TextMesh>();
@@ -109,9 +132,11 @@ public static class SandboxScene
         var cameraObject = world.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        var follow = cameraObject.AddComponent<SandboxFollowCamera>();
+        var follow = cameraObject.AddComponent<ThirdPersonCamera>();
+        follow.Distance = 7.5f;
+        follow.Pitch = 21f;
+        follow.PivotHeight = 0.8f;
         follow.Target = puppy.Transform;
-        follow.Place();
     }
 
     // The test panel: a treat button that counts, a happiness bar that fills, a size slider; and touch controls.
@@ -167,6 +192,7 @@ public static class SandboxScene
             treats++;
             counterText.Text = $"Treats: {treats}";
             fill.FillAmount += 0.2f;
+            Treat(world, treats);
         });
 
         var sliderLabel = Rect(world, "SizeLabel", panel.Transform, new Vector2(0, 0), new Vector2(20, 186), new Vector2(80, 40));
@@ -213,6 +239,81 @@ public static class SandboxScene
         text.Bold = true;
     }
 
+    // Each treat: a chime and hearts over the puppy; the fifth sets off fireworks over the path.
+    private static void Treat(World world, int treats)
+    {
+        var puppy = world.Find("Puppy");
+        if (puppy == null)
+        {
+            return;
+        }
+
+        puppy.GetComponent<AudioSource>()?.PlayOneShot(SandboxSounds.Treat);
+        var hearts = world.CreateObject("TreatHearts");
+        hearts.Transform.Position = puppy.Transform.Position + new Vector3(0, 1.2f * puppy.Transform.LocalScale.Y, 0);
+        var effect = hearts.AddComponent<ParticleEffect>();
+        effect.Preset = ParticlePreset.Hearts;
+        effect.Continuous = false;
+        effect.BurstCount = 12;
+        effect.SpeedMin = 0.8f;
+        effect.SpeedMax = 1.6f;
+        effect.SpreadDegrees = 55f;
+        effect.AutoDestroy = true;
+        if (treats == 5)
+        {
+            var show = world.CreateObject("Fireworks");
+            // Low garden fireworks, so that they burst inside the follow camera's view.
+            show.Transform.Position = puppy.Transform.Position + (puppy.Transform.Forward * 18f) + new Vector3(0, 0.5f, 0);
+            var fireworks = show.AddComponent<ParticleEffect>();
+            fireworks.Preset = ParticlePreset.Fireworks;
+            fireworks.SpeedMin = 8f;
+            fireworks.SpeedMax = 9.5f;
+            fireworks.LifetimeMin = 0.75f;
+            fireworks.LifetimeMax = 0.9f;
+            fireworks.Drag = 0.3f;
+            fireworks.SpreadDegrees = 20f;
+            fireworks.SubSpeedMin = 3f;
+            fireworks.SubSpeedMax = 4.5f;
+            fireworks.SubSize = 0.32f;
+            fireworks.BurstCount = 2;
+            fireworks.EmissionRate = 2.5f;
+            fireworks.Duration = 2.5f;
+            fireworks.AutoDestroy = true;
+            show.AddComponent<AudioSource>().Volume = 0.7f;
+            show.AddComponent<SandboxFireworkBangs>();
+        }
+    }
+
+    /// <summary>Bangs each time a firework shell bursts (its effect's particle count jumps).</summary>
+    public sealed class SandboxFireworkBangs : Component
+    {
+        private ParticleEffect? _effect;
+        private AudioSource? _voice;
+        private int _last;
+
+        protected override void OnStart()
+        {
+            _effect = GetComponent<ParticleEffect>();
+            _voice = GetComponent<AudioSource>();
+        }
+
+        protected override void OnLateUpdate()
+        {
+            if (_effect == null)
+            {
+                return;
+            }
+
+            var n = _effect.ParticleCount;
+            if (n - _last >= Math.Max(8, _effect.SubBurstCount / 2))
+            {
+                _voice?.PlayOneShot(SandboxSounds.Bang);
+            }
+
+            _last = n;
+        }
+    }
+
     private static SceneObject Rect(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = world.CreateObject(name, parent);
@@ -244,7 +345,9 @@ public static class SandboxScene
     {
         var house = world.CreateObject("House");
         house.Transform.Position = at;
-        Shape(world, "Walls", Engine.Rendering.Shape.Box, walls, new Vector3(0, 1.5f, 0), new Vector3(4, 3, 4), house.Transform);
+        var w = Shape(world, "Walls", Engine.Rendering.Shape.Box, walls, new Vector3(0, 1.5f, 0), new Vector3(4, 3, 4), house.Transform);
+        w.AddComponent<BoxCollider>().Size = Vector3.One;
+        house.AddComponent<NavigationObstacle>();
         var r = Shape(world, "Roof", Engine.Rendering.Shape.Cone, roof, new Vector3(0, 4f, 0), new Vector3(6f, 2f, 6f), house.Transform);
         r.GetComponent<ShapeRenderer>()!.Pattern = Pattern.Stripes;
         r.GetComponent<ShapeRenderer>()!.PatternColor = roof.Scaled(0.8f);
@@ -260,174 +363,16 @@ public static class SandboxScene
         var tree = world.CreateObject("Tree");
         tree.Transform.Position = at;
         tree.Transform.LocalScale = new Vector3(size);
-        Shape(world, "Trunk", Engine.Rendering.Shape.Cylinder, Color.FromHex("#8B5E34"), new Vector3(0, 1f, 0), new Vector3(0.45f, 1f, 0.45f), tree.Transform);
+        var trunk = Shape(world, "Trunk", Engine.Rendering.Shape.Cylinder, Color.FromHex("#8B5E34"), new Vector3(0, 1f, 0), new Vector3(0.45f, 1f, 0.45f), tree.Transform);
+        var bark = trunk.AddComponent<CapsuleCollider>();
+        bark.Radius = 0.5f;
+        bark.Height = 2f;
+        tree.AddComponent<NavigationObstacle>();
         var crown = Shape(world, "Crown", Engine.Rendering.Shape.Sphere, Color.FromHex("#3A8F3E"), new Vector3(0, 2.8f, 0), new Vector3(2.4f), tree.Transform);
         crown.GetComponent<ShapeRenderer>()!.Pattern = Pattern.Dots;
         crown.GetComponent<ShapeRenderer>()!.PatternColor = Color.FromHex("#4CAF50");
         crown.GetComponent<ShapeRenderer>()!.PatternScale = 2.5f;
         Shape(world, "Top", Engine.Rendering.Shape.Sphere, Color.FromHex("#4CA64F"), new Vector3(0.3f, 3.7f, 0.2f), new Vector3(1.5f), tree.Transform);
         tree.AddComponent<BlobShadow>().Radius = 1.6f * size;
-    }
-
-    private static SceneObject Puppy(World world, Vector3 at)
-    {
-        var puppy = world.CreateObject("Puppy");
-        puppy.Tag = "Player";
-        puppy.Transform.Position = at;
-        var body = world.CreateObject("Body", puppy.Transform);
-        body.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
-        var torso = Shape(world, "Torso", Engine.Rendering.Shape.Capsule, Fur, Vector3.Zero, new Vector3(0.5f, 0.45f, 0.5f), body.Transform);
-        torso.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
-        var belly = Shape(world, "Belly", Engine.Rendering.Shape.Sphere, Color.FromHex("#F8E1C0"), new Vector3(0, -0.12f, 0.05f), new Vector3(0.42f, 0.3f, 0.7f), body.Transform);
-        belly.GetComponent<ShapeRenderer>()!.Pattern = Pattern.None;
-
-        var head = world.CreateObject("Head", body.Transform);
-        head.Transform.LocalPosition = new Vector3(0, 0.32f, 0.48f);
-        Shape(world, "Skull", Engine.Rendering.Shape.Sphere, Fur, Vector3.Zero, new Vector3(0.5f), head.Transform);
-        Shape(world, "Snout", Engine.Rendering.Shape.Sphere, Color.FromHex("#F8E1C0"), new Vector3(0, -0.07f, 0.22f), new Vector3(0.28f, 0.22f, 0.3f), head.Transform);
-        Shape(world, "Nose", Engine.Rendering.Shape.Sphere, Color.FromHex("#2B2118"), new Vector3(0, -0.02f, 0.37f), new Vector3(0.1f, 0.08f, 0.08f), head.Transform);
-        Shape(world, "EyeL", Engine.Rendering.Shape.Sphere, Color.FromHex("#1B1B1B"), new Vector3(-0.1f, 0.07f, 0.21f), new Vector3(0.08f), head.Transform);
-        Shape(world, "EyeR", Engine.Rendering.Shape.Sphere, Color.FromHex("#1B1B1B"), new Vector3(0.1f, 0.07f, 0.21f), new Vector3(0.08f), head.Transform);
-        var earL = Shape(world, "EarL", Engine.Rendering.Shape.Sphere, FurDark, new Vector3(-0.22f, 0.02f, -0.02f), new Vector3(0.12f, 0.34f, 0.22f), head.Transform);
-        earL.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, -20);
-        var earR = Shape(world, "EarR", Engine.Rendering.Shape.Sphere, FurDark, new Vector3(0.22f, 0.02f, -0.02f), new Vector3(0.12f, 0.34f, 0.22f), head.Transform);
-        earR.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 20);
-        Shape(world, "Collar", Engine.Rendering.Shape.Cylinder, Color.FromHex("#E63946"), new Vector3(0, -0.2f, -0.05f), new Vector3(0.36f, 0.03f, 0.36f), head.Transform);
-
-        var tail = Shape(world, "Tail", Engine.Rendering.Shape.Cone, FurDark, new Vector3(0, 0.18f, -0.5f), new Vector3(0.12f, 0.35f, 0.12f), body.Transform);
-        tail.Transform.LocalRotation = MathUtil.FromEulerDegrees(-40, 0, 0);
-
-        var legs = new List<Transform>();
-        foreach (var (x, z, n) in new[] { (-0.15f, 0.28f, "LegFL"), (0.15f, 0.28f, "LegFR"), (-0.15f, -0.28f, "LegBL"), (0.15f, -0.28f, "LegBR") })
-        {
-            var hip = world.CreateObject(n, body.Transform);
-            hip.Transform.LocalPosition = new Vector3(x, -0.15f, z);
-            Shape(world, "Leg", Engine.Rendering.Shape.Cylinder, Fur, new Vector3(0, -0.18f, 0), new Vector3(0.13f, 0.18f, 0.13f), hip.Transform);
-            Shape(world, "Paw", Engine.Rendering.Shape.Sphere, Color.FromHex("#F8E1C0"), new Vector3(0, -0.37f, 0.03f), new Vector3(0.16f, 0.1f, 0.2f), hip.Transform);
-            legs.Add(hip.Transform);
-        }
-
-        puppy.AddComponent<BlobShadow>().Radius = 0.55f;
-        var walker = puppy.AddComponent<SandboxWalker>();
-        walker.Body = body.Transform;
-        walker.Tail = tail.Transform;
-        walker.Legs = [.. legs];
-        return puppy;
-    }
-
-    /// <summary>Walks its object with the axes relative to the camera, runs with "run", hops with "Jump", and swings the legs.</summary>
-    public sealed class SandboxWalker : Component
-    {
-        private float _phase;
-        private float _jumpVelocity;
-        private float _height;
-        private float _speed;
-        private Camera? _camera;
-
-        public Transform? Body { get; set; }
-
-        public Transform? Tail { get; set; }
-
-        public Transform[] Legs { get; set; } = [];
-
-        public float WalkSpeed { get; set; } = 3.2f;
-
-        public float RunSpeed { get; set; } = 6.5f;
-
-        protected override void OnUpdate()
-        {
-            var dt = Time.DeltaTime;
-            var input = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-            if (input.LengthSquared() > 1f)
-            {
-                input = Vector2.Normalize(input);
-            }
-
-            if (_camera is not { IsActiveAndEnabled: true })
-            {
-                _camera = Camera.Current(Host);
-            }
-
-            var cam = _camera;
-            var forward = cam == null ? Vector3.UnitZ : MathUtil.Flat(cam.Transform.Forward);
-            forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
-            var right = Vector3.Cross(Vector3.UnitY, forward);
-            var move = (right * input.X) + (forward * input.Y);
-            var target = move.Length() * (Input.GetButton("run") ? RunSpeed : WalkSpeed);
-            _speed = MathUtil.MoveTowards(_speed, target, 20f * dt);
-            if (move.LengthSquared() > 1e-4f)
-            {
-                var facing = MathUtil.LookRotation(move);
-                Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, facing, 540f * dt);
-                Transform.Position += Transform.Forward * _speed * dt;
-            }
-
-            if (Input.GetButtonDown("Jump") && _height <= 0f)
-            {
-                _jumpVelocity = 5f;
-            }
-
-            if (_height > 0f || _jumpVelocity > 0f)
-            {
-                _jumpVelocity -= 14f * dt;
-                _height = MathF.Max(0f, _height + (_jumpVelocity * dt));
-                if (_height <= 0f)
-                {
-                    _jumpVelocity = 0f;
-                }
-            }
-
-            _phase += dt * (_speed * 3.2f);
-            var swing = MathF.Min(1f, _speed / WalkSpeed) * 35f;
-            for (var i = 0; i < Legs.Length; i++)
-            {
-                var side = i is 0 or 3 ? 1f : -1f;
-                Legs[i].LocalRotation = MathUtil.FromEulerDegrees(MathF.Sin(_phase) * swing * side, 0, 0);
-            }
-
-            if (Body != null)
-            {
-                var bob = MathF.Abs(MathF.Sin(_phase)) * 0.05f * MathF.Min(1f, _speed / WalkSpeed);
-                Body.LocalPosition = new Vector3(0, 0.55f + bob + _height, 0);
-            }
-
-            if (Tail != null)
-            {
-                Tail.LocalRotation = MathUtil.FromEulerDegrees(-40, MathF.Sin((float)Time.Time * 12f) * 25f, 0);
-            }
-        }
-    }
-
-    /// <summary>Keeps the camera behind and above its target; "Mouse X" turns it around the target.</summary>
-    public sealed class SandboxFollowCamera : Component
-    {
-        private float _yaw;
-
-        public Transform? Target { get; set; }
-
-        public float Distance { get; set; } = 7f;
-
-        public float Height { get; set; } = 3.5f;
-
-        public void Place() => Follow(1f);
-
-        protected override void OnLateUpdate()
-        {
-            _yaw += Input.GetAxis("Mouse X") * 3f;
-            Follow(MathF.Min(1f, Time.DeltaTime * 6f));
-        }
-
-        private void Follow(float blend)
-        {
-            if (Target == null)
-            {
-                return;
-            }
-
-            var back = Vector3.Transform(new Vector3(0, 0, -Distance), Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathUtil.Deg2Rad));
-            var goal = Target.Position + back + new Vector3(0, Height, 0);
-            Transform.Position = Vector3.Lerp(Transform.Position, goal, blend);
-            Transform.LookAt(Target.Position + new Vector3(0, 0.8f, 0));
-        }
     }
 }

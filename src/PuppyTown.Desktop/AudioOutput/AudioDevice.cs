@@ -12,8 +12,16 @@ public sealed class AudioDevice : IDisposable
 
     public bool Ready { get; }
 
-    public static AudioDevice Open(Action<string> log)
+    /// <summary>Opens the device; with <paramref name="enabled"/> false (the --no-sound flag) it stays closed.</summary>
+    public static AudioDevice Open(Action<string> log, bool enabled = true)
     {
+        ArgumentNullException.ThrowIfNull(log);
+        if (!enabled)
+        {
+            log("Sound is turned off (--no-sound): the game runs silently.");
+            return new AudioDevice(false);
+        }
+
         if (!HasSoundOutput())
         {
             log("No audio device is available: the game runs silently.");

@@ -1,11 +1,12 @@
 namespace PuppyTown.Desktop.Rendering;
 
-/// <summary>Instances of one frame grouped by mesh, in three passes: opaque, outlines, see-through.</summary>
+/// <summary>Instances of one frame grouped by mesh, in four passes: opaque, outlines, see-through, glowing (added light).</summary>
 public sealed class InstanceBatches
 {
     private readonly Dictionary<GpuMesh, Batch> _opaque = [];
     private readonly Dictionary<GpuMesh, Batch> _outlines = [];
     private readonly Dictionary<GpuMesh, Batch> _transparent = [];
+    private readonly Dictionary<GpuMesh, Batch> _additive = [];
 
     public int InstanceCount { get; private set; }
 
@@ -21,6 +22,9 @@ public sealed class InstanceBatches
 
     public void AddTransparent(GpuMesh mesh, in InstanceData data) => Add(_transparent, mesh, data);
 
+    /// <summary>An instance whose colour, times its alpha, adds to what is behind it (sparks, glows).</summary>
+    public void AddAdditive(GpuMesh mesh, in InstanceData data) => Add(_additive, mesh, data);
+
     public void Clear()
     {
         foreach (var b in _opaque.Values)
@@ -34,6 +38,11 @@ public sealed class InstanceBatches
         }
 
         foreach (var b in _transparent.Values)
+        {
+            b.Count = 0;
+        }
+
+        foreach (var b in _additive.Values)
         {
             b.Count = 0;
         }
@@ -71,6 +80,14 @@ public sealed class InstanceBatches
             }
         }
 
+        foreach (var (mesh, b) in _additive)
+        {
+            foreach (var d in b.Items)
+            {
+                copy.AddAdditive(mesh, d);
+            }
+        }
+
         copy.Ribbons.AddRange(Ribbons);
         copy.Labels.AddRange(Labels);
         return copy;
@@ -81,6 +98,8 @@ public sealed class InstanceBatches
     internal Dictionary<GpuMesh, Batch> Outlines => _outlines;
 
     internal Dictionary<GpuMesh, Batch> Transparent => _transparent;
+
+    internal Dictionary<GpuMesh, Batch> Additive => _additive;
 
     private void Add(Dictionary<GpuMesh, Batch> pass, GpuMesh mesh, in InstanceData data)
     {

@@ -68,6 +68,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
         uniform vec2 uDepthRange;
+        uniform float uAdditive;
 
         out vec4 fragColor;
 
@@ -99,7 +100,10 @@ public sealed class LitShader : IDisposable
             float zNdc = gl_FragCoord.z * 2.0 - 1.0;
             float depth = uDepthRange.x * uDepthRange.y / (uDepthRange.y - zNdc * (uDepthRange.y - uDepthRange.x));
             float fog = clamp((depth - uFogRange.x) / max(uFogRange.y - uFogRange.x, 1e-3), 0.0, 1.0);
-            fragColor = vec4(mix(base.rgb * vLight.rgb, uFogColor, fog), base.a);
+            // Added light fades into the fog instead of taking its colour.
+            fragColor = uAdditive > 0.5
+                ? vec4(base.rgb * vLight.rgb, base.a * (1.0 - fog))
+                : vec4(mix(base.rgb * vLight.rgb, uFogColor, fog), base.a);
         }
         """;
 
@@ -111,6 +115,7 @@ public sealed class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _depthRange;
+    private readonly int _additive;
 
     public LitShader()
     {
@@ -128,6 +133,7 @@ public sealed class LitShader : IDisposable
         _fogColor = Location("uFogColor");
         _fogRange = Location("uFogRange");
         _depthRange = Location("uDepthRange");
+        _additive = Location("uAdditive");
     }
 
     public Shader Shader { get; }
@@ -145,7 +151,11 @@ public sealed class LitShader : IDisposable
         Set(_fogColor, lighting.FogColor);
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _depthRange, new Vector2(view.Near, view.Far), ShaderUniformDataType.Vec2);
+        SetAdditive(false);
     }
+
+    /// <summary>Switches fog between mixing toward the fog colour and fading added light out.</summary>
+    public void SetAdditive(bool additive) => Raylib.SetShaderValue(Shader, _additive, additive ? 1f : 0f, ShaderUniformDataType.Float);
 
     public static void End() => Rlgl.DisableShader();
 

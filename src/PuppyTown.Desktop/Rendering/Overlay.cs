@@ -8,29 +8,57 @@ namespace PuppyTown.Desktop.Rendering;
 public struct FrameStats
 {
     public float FrameMs;
+
+    /// <summary>The world's step: input, physics, every component's hooks, sequences.</summary>
     public float UpdateMs;
+
+    /// <summary>Reading the scene and drawing it in 3D (draw calls are queued, the GPU may still be busy).</summary>
     public float DrawMs;
+
+    /// <summary>Part of <see cref="DrawMs"/>: reading the scene into batches.</summary>
+    public float ExtractMs;
+
+    public float UiMs;
+
+    /// <summary>The debug views (F4, F5) and this overlay.</summary>
+    public float DebugMs;
+
     public int Objects;
+    public int UpdateHooks;
     public int Bodies;
+    public int AwakeBodies;
+    public int StaticColliders;
+    public int Contacts;
     public int Visible;
+    public int Particles;
+    public int Voices;
+    public int WalkableCells;
+    public int Agents;
     public int DrawCalls;
     public int Triangles;
 }
 
-/// <summary>The F3 overlay: fps, frame and update times, object, body and draw-call counts.</summary>
+/// <summary>The F3 overlay: fps and where the frame's time goes, with counts of objects, bodies, particles and draws.</summary>
 public sealed class Overlay
 {
+    private const float Size = 19f;
     private float _smoothFrame = 16f;
     private float _smoothUpdate;
     private float _smoothDraw;
+    private float _smoothExtract;
+    private float _smoothUi;
+    private float _smoothDebug;
 
     public bool Visible { get; set; }
 
     public void Draw(in FrameStats stats, Font font)
     {
-        _smoothFrame += (stats.FrameMs - _smoothFrame) * 0.1f;
-        _smoothUpdate += (stats.UpdateMs - _smoothUpdate) * 0.1f;
-        _smoothDraw += (stats.DrawMs - _smoothDraw) * 0.1f;
+        Smooth(ref _smoothFrame, stats.FrameMs);
+        Smooth(ref _smoothUpdate, stats.UpdateMs);
+        Smooth(ref _smoothDraw, stats.DrawMs);
+        Smooth(ref _smoothExtract, stats.ExtractMs);
+        Smooth(ref _smoothUi, stats.UiMs);
+        Smooth(ref _smoothDebug, stats.DebugMs);
         if (!Visible)
         {
             return;
@@ -38,22 +66,30 @@ public sealed class Overlay
 
         var lines = new[]
         {
-            string.Create(CultureInfo.InvariantCulture, $"{Raylib.GetFPS()} fps   frame {_smoothFrame:0.0} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"update {_smoothUpdate:0.00} ms   draw {_smoothDraw:0.00} ms"),
-            string.Create(CultureInfo.InvariantCulture, $"objects {stats.Objects}   bodies {stats.Bodies}"),
-            string.Create(CultureInfo.InvariantCulture, $"visible {stats.Visible}   draw calls {stats.DrawCalls}   triangles {stats.Triangles}"),
+            Line($"{Raylib.GetFPS()} fps   frame {_smoothFrame:0.0} ms"),
+            Line($"update {_smoothUpdate:0.00} ms ({stats.UpdateHooks} per-frame hooks)"),
+            Line($"3D {_smoothDraw:0.00} ms (scene reading {_smoothExtract:0.00})   UI {_smoothUi:0.00}   debug {_smoothDebug:0.00}"),
+            Line($"objects {stats.Objects}   visible {stats.Visible}   particles {stats.Particles}"),
+            Line($"bodies {stats.Bodies} ({stats.AwakeBodies} awake)   static colliders {stats.StaticColliders}   contacts {stats.Contacts}"),
+            Line($"voices {stats.Voices}   walkable cells {stats.WalkableCells}   agents {stats.Agents}"),
+            Line($"draw calls {stats.DrawCalls}   triangles {stats.Triangles}"),
+            "F4 inspector   F5 physics and navigation",
         };
-        const float Size = 20f;
         var width = 0f;
         foreach (var l in lines)
         {
             width = MathF.Max(width, Raylib.MeasureTextEx(font, l, Size, 1).X);
         }
 
-        Raylib.DrawRectangleRounded(new Rectangle(8, 8, width + 24, (lines.Length * (Size + 4)) + 16), 0.15f, 6, new Color(0, 0, 0, 160));
+        Raylib.DrawRectangleRounded(new Rectangle(8, 8, width + 24, (lines.Length * (Size + 4)) + 16), 0.08f, 6, new Color(0, 0, 0, 170));
         for (var i = 0; i < lines.Length; i++)
         {
-            Raylib.DrawTextEx(font, lines[i], new Vector2(20, 16 + (i * (Size + 4))), Size, 1, Color.RayWhite);
+            var color = i == lines.Length - 1 ? new Color(170, 180, 200, 255) : Color.RayWhite;
+            Raylib.DrawTextEx(font, lines[i], new Vector2(20, 16 + (i * (Size + 4))), Size, 1, color);
         }
     }
+
+    private static void Smooth(ref float value, float sample) => value += (sample - value) * 0.1f;
+
+    private static string Line(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -38,6 +38,9 @@ public sealed class PrimitiveLibrary : IDisposable
         Star = Add(PrimitiveMeshes.Star(), "star");
         Heart = Add(PrimitiveMeshes.Heart(), "heart");
         Sparkle = Add(PrimitiveMeshes.Sparkle(), "sparkle");
+        Glow = Add(PrimitiveMeshes.Glow(), "glow");
+        Streak = Add(PrimitiveMeshes.Streak(), "streak");
+        Square = Add(PrimitiveMeshes.Square(), "square");
     }
 
     public GpuMesh Box => _shapes[(int)PrimitiveShape.Box][0];
@@ -51,6 +54,15 @@ public sealed class PrimitiveLibrary : IDisposable
     public GpuMesh Heart { get; }
 
     public GpuMesh Sparkle { get; }
+
+    /// <summary>Soft round glow facing +Z (particles).</summary>
+    public GpuMesh Glow { get; }
+
+    /// <summary>Soft streak along +Y facing +Z (sparks).</summary>
+    public GpuMesh Streak { get; }
+
+    /// <summary>Square facing +Z (particles).</summary>
+    public GpuMesh Square { get; }
 
     /// <summary>The finest mesh of a shape.</summary>
     public GpuMesh Get(PrimitiveShape shape) => _shapes[(int)shape][0];

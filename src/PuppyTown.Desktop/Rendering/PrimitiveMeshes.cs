@@ -192,6 +192,30 @@ public static class PrimitiveMeshes
     /// <summary>Flat four-pointed sparkle in XY facing +Z (and -Z).</summary>
     public static MeshData Sparkle() => FlatFan(8, i => i % 2 == 0 ? 0.5f : 0.12f);
 
+    /// <summary>Flat round glow in XY, opaque at the centre and fading to nothing at the rim (diameter 1).</summary>
+    public static MeshData Glow(int segments = 16)
+    {
+        var outline = new Vector2[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            outline[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+        }
+
+        return FlatOutline(outline, Vector2.Zero, ClearWhite);
+    }
+
+    /// <summary>Flat streak in XY along +Y, 1 long and 1 wide, brightest toward its head, fading to its edges.</summary>
+    public static MeshData Streak() =>
+        FlatOutline([new(0f, 0.5f), new(-0.5f, 0.2f), new(-0.2f, -0.1f), new(0f, -0.5f), new(0.2f, -0.1f), new(0.5f, 0.2f)], new Vector2(0f, 0.2f), ClearWhite);
+
+    /// <summary>Flat square in XY, 1 across.</summary>
+    public static MeshData Square() =>
+        FlatOutline([new(0.5f, 0.5f), new(-0.5f, 0.5f), new(-0.5f, -0.5f), new(0.5f, -0.5f)]);
+
+    // White with no alpha: the rim colour of the soft flat shapes.
+    private const uint ClearWhite = 0x00FFFFFF;
+
     private static MeshData FlatFan(int points, Func<int, float> radius)
     {
         var outline = new Vector2[points];
@@ -205,17 +229,19 @@ public static class PrimitiveMeshes
     }
 
     // A fan around the origin, on both sides, for outlines that are star-shaped around it.
-    private static MeshData FlatOutline(Vector2[] outline)
+    private static MeshData FlatOutline(Vector2[] outline) => FlatOutline(outline, Vector2.Zero, MeshBuilder.White);
+
+    private static MeshData FlatOutline(Vector2[] outline, Vector2 middle, uint rimColor)
     {
         var b = new MeshBuilder();
         foreach (var facing in new[] { 1f, -1f })
         {
             var n = new Vector3(0, 0, facing);
-            var centre = b.Vertex(Vector3.Zero, n);
+            var centre = b.Vertex(new Vector3(middle, 0), n);
             var first = b.VertexCount;
             foreach (var p in outline)
             {
-                b.Vertex(new Vector3(p, 0), n);
+                b.Vertex(new Vector3(p, 0), n, rimColor);
             }
 
             for (var i = 0; i < outline.Length; i++)

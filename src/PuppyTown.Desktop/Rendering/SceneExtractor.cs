@@ -18,6 +18,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TextMesh> _texts = [];
+    private readonly List<ParticleEffect> _effects = [];
     private readonly List<RibbonVertex> _ribbon = [];
     private readonly Dictionary<ShapeRenderer, HighlightOutline> _outlined = [];
     private SceneLighting? _lighting;
@@ -27,6 +28,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
 
     /// <summary>Drawables that passed culling in the last frame.</summary>
     public int VisibleCount { get; private set; }
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticleCount { get; private set; }
 
     public RenderView View { get; private set; }
 
@@ -42,6 +46,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _cameras.Clear();
         _lines.Clear();
         _texts.Clear();
+        _effects.Clear();
         _outlined.Clear();
         _lighting = null;
         ObjectCount = 0;
@@ -133,6 +138,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             VisibleCount++;
         }
 
+        ParticleCount = ParticleBillboards.Add(_effects, batches, primitives, view, fogEnd);
         AddLines(batches, view);
         AddLabels(batches, camera, width, height);
         foreach (var b in _shadows)
@@ -157,26 +163,27 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
 
     private void AddLines(InstanceBatches batches, in RenderView view)
     {
+        var fog = new Fog(view, Lighting);
         foreach (var line in _lines)
         {
             line.BuildRibbon(view.Position, _ribbon);
             for (var i = 0; i + 3 < _ribbon.Count; i += 2)
             {
                 var (a, b, c, d) = (_ribbon[i], _ribbon[i + 1], _ribbon[i + 2], _ribbon[i + 3]);
-                Add(batches, a, line);
-                Add(batches, c, line);
-                Add(batches, b, line);
-                Add(batches, b, line);
-                Add(batches, c, line);
-                Add(batches, d, line);
+                Add(batches, a, line, fog);
+                Add(batches, c, line, fog);
+                Add(batches, b, line, fog);
+                Add(batches, b, line, fog);
+                Add(batches, c, line, fog);
+                Add(batches, d, line, fog);
             }
         }
 
-        static void Add(InstanceBatches batches, RibbonVertex v, LineRenderer line)
+        static void Add(InstanceBatches batches, RibbonVertex v, LineRenderer line, in Fog fog)
         {
             // Flat lines sit a hair above the ground so that it does not hide them.
             var p = line.Alignment == LineAlignment.Flat ? v.Position + new Vector3(0, 0.02f, 0) : v.Position;
-            batches.Ribbons.Add((p, SceneRenderer.ToColor(ToVector(v.Color))));
+            batches.Ribbons.Add((p, SceneRenderer.ToColor(fog.Apply(ToVector(v.Color), p))));
         }
     }
 
@@ -187,6 +194,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             return;
         }
 
+        var fog = new Fog(View, Lighting);
         foreach (var t in _texts)
         {
             if (string.IsNullOrEmpty(t.Text) || !t.TryGetScreenPlacement(camera, width, height, out var anchor, out var lineHeight) || lineHeight < 4f)
@@ -200,13 +208,14 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 continue;
             }
 
+            var at = t.Transform.Position;
             batches.Labels.Add(new Label(
                 t.Lines,
                 anchor,
                 MathF.Min(lineHeight, height * 0.2f),
                 t.Anchor,
-                SceneRenderer.ToColor(ToVector(t.Color)),
-                t.OutlineColor.A > 0f ? SceneRenderer.ToColor(ToVector(t.OutlineColor)) : null,
+                SceneRenderer.ToColor(fog.Apply(ToVector(t.Color), at)),
+                t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : null,
                 t.Bold,
                 depth));
         }
@@ -258,6 +267,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                     break;
                 case TextMesh t:
                     _texts.Add(t);
+                    break;
+                case ParticleEffect { ParticleCount: > 0 } e:
+                    _effects.Add(e);
                     break;
                 case MeshRenderer m:
                     _meshRenderers.Add(m);

@@ -58,6 +58,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawPass(batches.Transparent);
 
+        // Glowing things add their light.
+        if (HasItems(batches.Additive))
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            Shader.SetAdditive(true);
+            DrawPass(batches.Additive);
+            Shader.SetAdditive(false);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
         LitShader.End();
         DrawRibbons(batches, view);
         Rlgl.EnableDepthMask();
@@ -99,6 +109,19 @@ public sealed class SceneRenderer : IDisposable
         Triangles += v.Count / 3;
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
+    }
+
+    private static bool HasItems(Dictionary<GpuMesh, InstanceBatches.Batch> pass)
+    {
+        foreach (var b in pass.Values)
+        {
+            if (b.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void DrawPass(Dictionary<GpuMesh, InstanceBatches.Batch> pass)

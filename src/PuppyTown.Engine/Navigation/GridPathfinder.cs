@@ -9,17 +9,19 @@ namespace PuppyTown.Engine.Navigation;
 /// </summary>
 internal sealed class GridPathfinder
 {
-    private const float Diagonal = 1.41421356f;
-    private static readonly float[] StepCost = [1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal];
+    private const float Sqrt2 = 1.41421356f;
+    private static readonly float[] StepCost = [1f, 1f, 1f, 1f, Sqrt2, Sqrt2, Sqrt2, Sqrt2];
+
+    // Direction of travel by (dz + 1) * 3 + dx + 1.
+    private static readonly int[] DirOf = [7, 3, 6, 1, -1, 0, 5, 2, 4];
+
+    // Moves worth following out of a cell entered in each direction: on across it, sideways, and the diagonals
+    // between those two.
+    private static readonly uint[] Prune = BuildPrune();
 
     private readonly NavigationGrid _grid;
-    private readonly float[] _g;
-    private readonly float[] _f;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly int[] _heapPos;
-    private readonly int[] _heap;
+    private readonly Node[] _nodes;
+    private HeapEntry[] _heap = new HeapEntry[4096];
     private readonly List<int> _cells = new(256);
     private readonly List<Vector3> _candidates = new(64);
     private int _heapCount;
@@ -29,13 +31,7 @@ internal sealed class GridPathfinder
     {
         _grid = grid;
         var n = grid.Count;
-        _g = new float[n];
-        _f = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
-        _heapPos = new int[n];
-        _heap = new int[n];
+        _nodes = new Node[n];
     }
 
     /// <summary>Cells the last search expanded (for the benchmark and tests).</summary>
@@ -79,7 +75,7 @@ internal sealed class GridPathfinder
         }
 
         _cells.Clear();
-        for (var c = goalCell; c != -1; c = _parent[c])
+        for (var c = goalCell; c != -1; c = _nodes[c].Parent)
         {
             _cells.Add(c);
         }
@@ -275,7 +271,7 @@ internal sealed class GridPathfinder
             var a = _cells[i - 1];
             var b = _cells[i];
             var c = _cells[i + 1];
-            if (b - a != c - b)
+            if (Heading(a, b) != Heading(b, c))
             {
                 cand.Add(_grid.CellCenter(b));
             }
@@ -296,13 +292,21 @@ internal sealed class GridPathfinder
         AddEnd(corners, goal);
     }
 
+    // A* over jump points: from a cell entered in some direction only the moves that no other equally short path
+    // covers are followed, and each runs straight (or diagonally) until something forces a turn. Cells near a
+    // height step are expanded like plain A*.
+    private int Heading(int a, int b)
+    {
+        var w = _grid.Width;
+        return ((Math.Sign((b / w) - (a / w)) + 1) * 3) + Math.Sign((b % w) - (a % w)) + 1;
+    }
+
     private bool Search(int start, int goal)
     {
         var g = _grid;
         if (++_query == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _query = 1;
         }
 
@@ -311,52 +315,64 @@ internal sealed class GridPathfinder
         var gx = goal % w;
         var gz = goal / w;
         var links = g.Links;
+        var irregular = g.Irregular;
+        var runs = g.Runs;
         var offsets = g.Offsets;
+        var nodes = _nodes;
         _heapCount = 0;
-        _seen[start] = q;
-        _g[start] = 0f;
-        _f[start] = Octile(start % w, start / w, gx, gz);
-        _parent[start] = -1;
-        Push(start);
+        nodes[start] = new Node { G = 0f, Parent = -1, Query = q, Dir = -1 };
+        Push(start, Octile(start % w, start / w, gx, gz), 0f);
         var expanded = 0;
         while (_heapCount > 0)
         {
-            var cur = Pop();
+            var top = Pop();
+            var cur = top.Node;
+            ref var node = ref nodes[cur];
+            if (node.Closed || top.G > node.G)
+            {
+                // Already expanded, or queued again since with a shorter route.
+                continue;
+            }
+
             if (cur == goal)
             {
                 LastExpanded = expanded;
                 return true;
             }
 
-            _closed[cur] = q;
+            node.Closed = true;
             expanded++;
-            var gCur = _g[cur];
+            var gCur = node.G;
+            var cx = cur % w;
+            var cz = cur / w;
             var bits = (uint)links[cur];
+            if (node.Dir >= 0 && !irregular[cur])
+            {
+                bits &= Prune[node.Dir];
+            }
+
+            var runBase = cur * 8;
             while (bits != 0)
             {
                 var d = BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
-                var n = cur + offsets[d];
-                if (_closed[n] == q)
+                var k = runs[runBase + d];
+                var n = Jump(cur, cx, cz, d, k, offsets[d], goal, gx, gz, out var steps);
+                if (n < 0)
                 {
                     continue;
                 }
 
-                var ng = gCur + StepCost[d];
-                if (_seen[n] != q)
+                ref var next = ref nodes[n];
+                var ng = gCur + (steps * StepCost[d]);
+                if (next.Query != q || (!next.Closed && ng < next.G - 1e-5f))
                 {
-                    _seen[n] = q;
-                    _g[n] = ng;
-                    _f[n] = ng + Octile(n % w, n / w, gx, gz);
-                    _parent[n] = cur;
-                    Push(n);
-                }
-                else if (ng < _g[n] - 1e-5f)
-                {
-                    _f[n] -= _g[n] - ng;
-                    _g[n] = ng;
-                    _parent[n] = cur;
-                    SiftUp(_heapPos[n]);
+                    next.Query = q;
+                    next.Closed = false;
+                    next.G = ng;
+                    next.Parent = cur;
+                    next.Dir = (sbyte)d;
+                    Push(n, ng + Octile(cx + (NavigationGrid.Dx[d] * steps), cz + (NavigationGrid.Dz[d] * steps), gx, gz), ng);
                 }
             }
         }
@@ -365,63 +381,120 @@ internal sealed class GridPathfinder
         return false;
     }
 
+    // The next cell worth expanding from c (at cx, cz) in direction d, given the bake's run k that way, or -1 at a
+    // dead end. A straight run stops at the goal when it lies on the run; a diagonal one stops where it lines up
+    // with a goal ahead in its quadrant.
+    private static int Jump(int c, int cx, int cz, int d, int k, int step, int goal, int gx, int gz, out int steps)
+    {
+        var reach = k > 0 ? k : -k;
+        var ax = (gx - cx) * NavigationGrid.Dx[d];
+        var az = (gz - cz) * NavigationGrid.Dz[d];
+        if (d < 4)
+        {
+            var toGoal = d < 2 ? (gz == cz ? ax : -1) : (gx == cx ? az : -1);
+            if (toGoal > 0 && toGoal <= reach)
+            {
+                steps = toGoal;
+                return goal;
+            }
+        }
+        else if (ax > 0 && az > 0)
+        {
+            var m = Math.Min(ax, az);
+            if (m <= reach)
+            {
+                steps = m;
+                return c + (m * step);
+            }
+        }
+
+        steps = k;
+        return k > 0 ? c + (k * step) : -1;
+    }
+
+    private static uint[] BuildPrune()
+    {
+        var masks = new uint[8];
+        for (var d = 0; d < 8; d++)
+        {
+            var dx = NavigationGrid.Dx[d];
+            var dz = NavigationGrid.Dz[d];
+            uint m = 0;
+            void Add(int x, int z) => m |= 1u << DirOf[((z + 1) * 3) + x + 1];
+            if (dx != 0 && dz != 0)
+            {
+                Add(dx, 0);
+                Add(0, dz);
+                Add(dx, dz);
+            }
+            else if (dx != 0)
+            {
+                Add(dx, 0);
+                Add(0, 1);
+                Add(0, -1);
+                Add(dx, 1);
+                Add(dx, -1);
+            }
+            else
+            {
+                Add(0, dz);
+                Add(1, 0);
+                Add(-1, 0);
+                Add(1, dz);
+                Add(-1, dz);
+            }
+
+            masks[d] = m;
+        }
+
+        return masks;
+    }
+
     private static float Octile(int x, int z, int gx, int gz)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return dx > dz ? dx + ((Diagonal - 1f) * dz) : dz + ((Diagonal - 1f) * dx);
+        return dx > dz ? dx + ((Sqrt2 - 1f) * dz) : dz + ((Sqrt2 - 1f) * dx);
     }
 
     // Lower f first; on equal f the deeper node, which heads straight for the goal across open ground.
-    private bool Before(int a, int b) => _f[a] < _f[b] || (_f[a] == _f[b] && _g[a] > _g[b]);
+    private static bool Before(in HeapEntry a, in HeapEntry b) => a.F < b.F || (a.F == b.F && a.G > b.G);
 
-    private void Push(int node)
+    private void Push(int node, float f, float g)
     {
-        var i = _heapCount++;
-        _heap[i] = node;
-        _heapPos[node] = i;
-        SiftUp(i);
-    }
-
-    private int Pop()
-    {
-        var top = _heap[0];
-        var last = _heap[--_heapCount];
-        if (_heapCount > 0)
+        if (_heapCount == _heap.Length)
         {
-            _heap[0] = last;
-            _heapPos[last] = 0;
-            SiftDown(0);
+            Array.Resize(ref _heap, _heap.Length * 2);
         }
 
-        return top;
-    }
-
-    private void SiftUp(int i)
-    {
-        var node = _heap[i];
+        var e = new HeapEntry { F = f, G = g, Node = node };
+        var i = _heapCount++;
         while (i > 0)
         {
             var p = (i - 1) >> 1;
-            var pn = _heap[p];
-            if (!Before(node, pn))
+            if (!Before(e, _heap[p]))
             {
                 break;
             }
 
-            _heap[i] = pn;
-            _heapPos[pn] = i;
+            _heap[i] = _heap[p];
             i = p;
         }
 
-        _heap[i] = node;
-        _heapPos[node] = i;
+        _heap[i] = e;
     }
 
-    private void SiftDown(int i)
+    private HeapEntry Pop()
     {
-        var node = _heap[i];
-        var n = _heapCount;
+        var top = _heap[0];
+        var n = --_heapCount;
+        if (n == 0)
+        {
+            return top;
+        }
+
+        var e = _heap[n];
+        var i = 0;
         while (true)
         {
             var l = (2 * i) + 1;
@@ -432,18 +505,17 @@ internal sealed class GridPathfinder
 
             var r = l + 1;
             var c = r < n && Before(_heap[r], _heap[l]) ? r : l;
-            if (!Before(_heap[c], node))
+            if (!Before(_heap[c], e))
             {
                 break;
             }
 
             _heap[i] = _heap[c];
-            _heapPos[_heap[i]] = i;
             i = c;
         }
 
-        _heap[i] = node;
-        _heapPos[node] = i;
+        _heap[i] = e;
+        return top;
     }
 
     private static float FlatDistanceSquared(Vector3 a, Vector3 b)
@@ -451,5 +523,24 @@ internal sealed class GridPathfinder
         var dx = a.X - b.X;
         var dz = a.Z - b.Z;
         return (dx * dx) + (dz * dz);
+    }
+
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Query;
+
+        public bool Closed;
+
+        // Direction of the move that reached the cell; -1 at the start.
+        public sbyte Dir;
+    }
+
+    private struct HeapEntry
+    {
+        public float F;
+        public float G;
+        public int Node;
     }
 }

@@ -26,6 +26,8 @@ internal sealed class NavigationGrid
         Walkable = new bool[n];
         Links = new byte[n];
         Region = new int[n];
+        Irregular = new bool[n];
+        Runs = new short[n * 8];
         Offsets = new int[8];
         for (var d = 0; d < 8; d++)
         {
@@ -56,6 +58,19 @@ internal sealed class NavigationGrid
 
     /// <summary>Connected region per walkable cell, counted from 1; 0 for cells that are not walkable.</summary>
     public int[] Region { get; }
+
+    /// <summary>
+    /// Cells at or beside a move that a height step forbids between two walkable cells. Elsewhere a move is allowed
+    /// exactly when the cells it touches are walkable, which the jump-point search relies on.
+    /// </summary>
+    public bool[] Irregular { get; }
+
+    /// <summary>
+    /// Per cell and direction (at cell * 8 + direction): k &gt; 0 when a run that way reaches, after k moves, a cell where the search must stop;
+    /// k &lt;= 0 when it ends at a dead end after -k moves. A straight run stops at a forced neighbour or an irregular
+    /// cell, a diagonal one at an irregular cell or where a straight run along either of its components stops.
+    /// </summary>
+    public short[] Runs { get; }
 
     /// <summary>Index step toward each neighbour direction.</summary>
     public int[] Offsets { get; }
@@ -215,7 +230,118 @@ internal sealed class NavigationGrid
             }
         }
 
+        MarkIrregular();
+        BuildRuns();
         LabelRegions();
+    }
+
+    /// <summary>True when a straight run in direction d that enters walkable cell c must stop there for a neighbour beside it.</summary>
+    public bool Forced(int c, int d)
+    {
+        var step = Offsets[d];
+        var side = d < 2 ? Width : 1;
+        return (Walkable[c + side] && !Walkable[c + side - step]) || (Walkable[c - side] && !Walkable[c - side - step]);
+    }
+
+    private void BuildRuns()
+    {
+        // Straight runs first: the diagonal ones are built on them.
+        for (var d = 0; d < 8; d++)
+        {
+            var alongX = Dx[d] > 0 ? 0 : 1;
+            var alongZ = Dz[d] > 0 ? 2 : 3;
+            var step = Offsets[d];
+            // Visit each cell after the one it runs into.
+            var backX = Dx[d] > 0;
+            var backZ = Dz[d] > 0;
+            for (var zi = 0; zi < Depth; zi++)
+            {
+                var z = backZ ? Depth - 1 - zi : zi;
+                for (var xi = 0; xi < Width; xi++)
+                {
+                    var x = backX ? Width - 1 - xi : xi;
+                    var i = Index(x, z);
+                    if ((Links[i] & (1 << d)) == 0)
+                    {
+                        Runs[(i * 8) + d] = 0;
+                        continue;
+                    }
+
+                    var n = i + step;
+                    var stop = d < 4 ? Forced(n, d) : Runs[(n * 8) + alongX] > 0 || Runs[(n * 8) + alongZ] > 0;
+                    if (Irregular[n] || stop)
+                    {
+                        Runs[(i * 8) + d] = 1;
+                    }
+                    else
+                    {
+                        // A run too long to store stops half way, which costs the search one more cell.
+                        var r = Runs[(n * 8) + d];
+                        var v = r > 0 ? r + 1 : r - 1;
+                        Runs[(i * 8) + d] = (short)(Math.Abs(v) > short.MaxValue ? 1 : v);
+                    }
+                }
+            }
+        }
+    }
+
+    private void MarkIrregular()
+    {
+        Array.Clear(Irregular);
+        var cut = new bool[Count];
+        var any = false;
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = Index(x, z);
+                if (!Walkable[i])
+                {
+                    continue;
+                }
+
+                for (var d = 0; d < 8; d++)
+                {
+                    var nx = x + Dx[d];
+                    var nz = z + Dz[d];
+                    var open = InRange(nx, nz) && Walkable[Index(nx, nz)]
+                        && (d < 4 || (InRange(nx, z) && Walkable[Index(nx, z)] && InRange(x, nz) && Walkable[Index(x, nz)]));
+                    if (open && (Links[i] & (1 << d)) == 0)
+                    {
+                        cut[i] = true;
+                        cut[Index(nx, nz)] = true;
+                        any = true;
+                    }
+                }
+            }
+        }
+
+        if (!any)
+        {
+            return;
+        }
+
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (!cut[Index(x, z)])
+                {
+                    continue;
+                }
+
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        if (InRange(x + dx, z + dz))
+                        {
+                            Irregular[Index(x + dx, z + dz)] = true;
+                        }
+                    }
+                }
+            }
+        }
     }
 
     private bool Passable(int from, int x, int z, float maxClimb)

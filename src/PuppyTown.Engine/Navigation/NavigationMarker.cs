@@ -45,7 +45,10 @@ public abstract class NavigationMarker : Component
         {
             if (c is Collider { IsTrigger: false } collider && collider.IsActiveAndEnabled)
             {
-                boxes.Add(NavigationBox.FromBounds(collider.WorldBounds));
+                // A box keeps its turn; other shapes count as their bounding boxes.
+                boxes.Add(collider is BoxCollider box
+                    ? NavigationBox.FromLocal(box.Transform, box.Center, box.Size)
+                    : NavigationBox.FromBounds(collider.WorldBounds));
             }
         }
 

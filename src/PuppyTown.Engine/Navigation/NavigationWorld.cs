@@ -11,7 +11,7 @@ namespace PuppyTown.Engine.Navigation;
 public sealed class NavigationWorld
 {
     /// <summary>Largest grid a bake builds, in cells.</summary>
-    public const int MaxCells = 4096 * 4096;
+    public const int MaxCells = 2048 * 2048;
 
     private readonly SceneHost _host;
     private readonly List<NavigationAgent> _agents = [];
@@ -103,7 +103,7 @@ public sealed class NavigationWorld
 
         if (_boxes.Count == 0)
         {
-            _finder = new GridPathfinder(new NavigationGrid(0f, 0f, 1, 1, _cellSize));
+            _finder = new GridPathfinder(new NavigationGrid(0f, 0f, 3, 3, _cellSize));
             return;
         }
 
@@ -113,16 +113,17 @@ public sealed class NavigationWorld
             area = area.Encapsulate(b.Bounds);
         }
 
+        // One empty cell of margin all round, so that a walkable cell's neighbours are always inside the grid.
         var cs = _cellSize;
-        var ox = MathF.Floor(area.Min.X / cs) * cs;
-        var oz = MathF.Floor(area.Min.Z / cs) * cs;
-        var w = Math.Max(1, (int)MathF.Ceiling((area.Max.X - ox) / cs));
-        var d = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - oz) / cs));
+        var ox = (MathF.Floor(area.Min.X / cs) - 1) * cs;
+        var oz = (MathF.Floor(area.Min.Z / cs) - 1) * cs;
+        var w = (int)MathF.Ceiling((area.Max.X - ox) / cs) + 1;
+        var d = (int)MathF.Ceiling((area.Max.Z - oz) / cs) + 1;
         if ((long)w * d > MaxCells)
         {
             _host.Log.Error(string.Create(CultureInfo.InvariantCulture,
                 $"The walkable area of {area.Size.X:0} x {area.Size.Z:0} m needs {(long)w * d} cells of {cs} m, more than {MaxCells}; nothing was baked."));
-            _finder = new GridPathfinder(new NavigationGrid(0f, 0f, 1, 1, cs));
+            _finder = new GridPathfinder(new NavigationGrid(0f, 0f, 3, 3, cs));
             return;
         }
 

@@ -1,6 +1,326 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace PuppyTown.Engine.Physics;
 
-/// <summary>A dynamic or kinematic body simulated by the physics world.</summary>
+/// <summary>
+/// A body simulated by the physics world. A dynamic body writes its world pose to its transform after each step;
+/// a kinematic body follows its transform and pushes dynamic bodies out of its way. Moving the transform of a
+/// dynamic body by hand moves the body there.
+/// </summary>
 public sealed class RigidBody : Component
 {
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private bool _detectCollisions = true;
+    private bool _continuousCollision;
+    private FrozenAxes _frozenAxes;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    // Runtime state of the physics world; a copy of a template starts without it.
+    [NonSerialized]
+    internal readonly List<Collider> Colliders = [];
+    [NonSerialized]
+    internal int Id;
+    [NonSerialized]
+    internal PhysicsWorld? World;
+    [NonSerialized]
+    internal JBody? Body;
+    [NonSerialized]
+    internal int SyncedVersion;
+    [NonSerialized]
+    internal int Depth;
+    [NonSerialized]
+    internal int AwakeStep;
+    [NonSerialized]
+    internal bool KinematicMoving;
+    [NonSerialized]
+    internal Vector3 KinematicTargetPosition;
+    [NonSerialized]
+    internal Quaternion KinematicTargetRotation = Quaternion.Identity;
+    [NonSerialized]
+    internal Vector3 VelocityBefore;
+    [NonSerialized]
+    internal int HookVersion = -1;
+    [NonSerialized]
+    internal PhysicsHooks Hooks;
+    [NonSerialized]
+    internal bool Watched;
+    [NonSerialized]
+    internal bool MaterialWatched;
+    [NonSerialized]
+    internal int JointIgnores;
+
+    /// <summary>Mass in kilograms; the colliders' shapes share it out into the inertia.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = float.IsFinite(value) ? MathF.Max(value, 1e-4f) : 1f;
+            World?.UpdateMass(this);
+        }
+    }
+
+    /// <summary>Air drag per second: 0 keeps velocity, larger values slow the body.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(0f, value);
+            World?.ApplySettings(this);
+        }
+    }
+
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(0f, value);
+            World?.ApplySettings(this);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            World?.ApplySettings(this);
+        }
+    }
+
+    /// <summary>A kinematic body follows its transform; forces and contacts do not move it.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic != value)
+            {
+                _isKinematic = value;
+                World?.ApplyMotionType(this);
+            }
+        }
+    }
+
+    /// <summary>Off takes the body's colliders out of collision detection (an animated bone, a carried item).</summary>
+    public bool DetectCollisions
+    {
+        get => _detectCollisions;
+        set
+        {
+            if (_detectCollisions != value)
+            {
+                _detectCollisions = value;
+                World?.ApplyDetection(this);
+            }
+        }
+    }
+
+    /// <summary>Sweeps fast motion so that the body does not pass through thin colliders.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            _continuousCollision = value;
+            World?.ApplySettings(this);
+        }
+    }
+
+    /// <summary>World axes the body may not move along or turn about.</summary>
+    public FrozenAxes FrozenAxes
+    {
+        get => _frozenAxes;
+        set
+        {
+            _frozenAxes = value;
+            World?.ApplySettings(this);
+        }
+    }
+
+    /// <summary>Velocity in world units per second. Setting it on a kinematic body has no effect.</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null ? Body.Velocity.ToV() : _velocity;
+        set
+        {
+            if (Body == null)
+            {
+                _velocity = value;
+            }
+            else if (!_isKinematic)
+            {
+                Body.Velocity = value.ToJ();
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? Body.AngularVelocity.ToV() : _angularVelocity;
+        set
+        {
+            if (Body == null)
+            {
+                _angularVelocity = value;
+            }
+            else if (!_isKinematic)
+            {
+                Body.AngularVelocity = value.ToJ();
+            }
+        }
+    }
+
+    public float Speed => Velocity.Length();
+
+    /// <summary>Where the simulation holds the body (the transform once the step has written it back).</summary>
+    public Vector3 Position => Body != null ? Body.Position.ToV() : Transform.Position;
+
+    public Quaternion Rotation => Body != null ? Body.Orientation.ToQ() : Transform.Rotation;
+
+    /// <summary>The body is asleep: at rest and not simulated until something wakes it.</summary>
+    public bool IsSleeping => Body != null && !Body.IsActive;
+
+    /// <summary>The body is in the physics world (enabled on an active object).</summary>
+    public bool IsSimulated => Body != null;
+
+    internal bool IsDynamic => Body != null && !_isKinematic;
+
+    /// <summary>Velocity of the body's material at a world point.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
+
+    /// <summary>Pushes the body at its centre.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (IsDynamic && ToImpulse(force, mode) is { } impulse)
+        {
+            var j = impulse.ToJ();
+            Body!.ApplyImpulse(j);
+        }
+    }
+
+    /// <summary>Pushes the body at a world point, which also turns it.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (IsDynamic && ToImpulse(force, mode) is { } impulse)
+        {
+            var j = impulse.ToJ();
+            var p = worldPoint.ToJ();
+            Body!.ApplyImpulse(j, p);
+        }
+    }
+
+    /// <summary>Turns the body about a world axis (the length is the amount).</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic)
+        {
+            return;
+        }
+
+        var dt = World!.FixedDeltaTime;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                ApplyAngularImpulse(Body!, torque * dt);
+                break;
+            case ForceMode.Impulse:
+                ApplyAngularImpulse(Body!, torque);
+                break;
+            case ForceMode.Acceleration:
+                Body!.AngularVelocity += (torque * dt).ToJ();
+                break;
+            default:
+                Body!.AngularVelocity += torque.ToJ();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// An explosion's push: away from <paramref name="center"/>, strongest there and fading to nothing at
+    /// <paramref name="radius"/> (no fading when the radius is 0). <paramref name="upwardModifier"/> lowers the
+    /// apparent centre by that many units, so that bodies are thrown up as well as out.
+    /// </summary>
+    public void AddExplosionForce(float strength, Vector3 center, float radius, float upwardModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic)
+        {
+            return;
+        }
+
+        var position = Position;
+        var distance = Vector3.Distance(position, center);
+        if (radius > 0f && distance > radius)
+        {
+            return;
+        }
+
+        var falloff = radius > 0f ? 1f - (distance / radius) : 1f;
+        var away = position - (center - (Vector3.UnitY * upwardModifier));
+        away = away.LengthSquared() < 1e-10f ? Vector3.UnitY : Vector3.Normalize(away);
+        AddForce(away * (strength * falloff), mode);
+    }
+
+    /// <summary>Puts the body to sleep at the next step.</summary>
+    public void Sleep() => Body?.SetActivationState(false);
+
+    /// <summary>Wakes the body at the next step.</summary>
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    /// <summary>Turns the body by an angular impulse (world axis, length the amount) through an opposed pair of pushes.</summary>
+    internal static void ApplyAngularImpulse(JBody body, Vector3 impulse)
+    {
+        var length = impulse.Length();
+        if (length < 1e-12f)
+        {
+            return;
+        }
+
+        var axis = impulse / length;
+        var u = Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        u = Vector3.Normalize(u);
+        var push = Vector3.Cross(impulse, u).ToJ();
+        var pull = -push;
+        var center = body.Position.ToV();
+        var a = (center + (u * 0.5f)).ToJ();
+        var b = (center - (u * 0.5f)).ToJ();
+        body.ApplyImpulse(push, a);
+        body.ApplyImpulse(pull, b);
+    }
+
+    /// <summary>Keeps the simulated state when the body leaves the physics world.</summary>
+    internal void StoreState(JBody body)
+    {
+        _velocity = body.Velocity.ToV();
+        _angularVelocity = body.AngularVelocity.ToV();
+    }
+
+    internal (Vector3 Velocity, Vector3 AngularVelocity) StoredState => (_velocity, _angularVelocity);
+
+    protected internal override void OnEnable() => Host.GetFacility<PhysicsWorld>()?.AddBody(this);
+
+    protected internal override void OnDisable() => World?.RemoveBody(this);
+
+    private Vector3? ToImpulse(Vector3 v, ForceMode mode)
+    {
+        var dt = World!.FixedDeltaTime;
+        return mode switch
+        {
+            ForceMode.Force => v * dt,
+            ForceMode.Acceleration => v * (dt * _mass),
+            ForceMode.Impulse => v,
+            ForceMode.VelocityChange => v * _mass,
+            _ => null,
+        };
+    }
 }

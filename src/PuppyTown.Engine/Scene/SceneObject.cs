@@ -69,6 +69,9 @@ public sealed class SceneObject
 
     internal bool PendingDestroy { get; set; }
 
+    /// <summary>Grows each time a component is added, so that caches of what an object's components do can tell.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public bool CompareTag(string tag) => _tag == tag;
 
     public void SetActive(bool active)
@@ -235,6 +238,7 @@ public sealed class SceneObject
 
         c.SceneObject = this;
         ComponentList.Add(c);
+        ComponentsVersion++;
         if (_activeInHierarchy)
         {
             Host.Awaken(c);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuppyTown.Engine.Navigation;
+using PuppyTown.Engine.Physics;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Navigation;
@@ -149,5 +150,45 @@ public class NavigationQueryTests
         nav.Bake();
         Assert.True(nav.HasLineOfSight(from, to));
         Assert.Contains(nav.Cells(), c => NavScene.Flat(c.Center, Vector3.Zero) < 0.5f);
+    }
+
+    [Fact]
+    public void Markers_read_the_solid_colliders_of_their_object_and_children()
+    {
+        using var t = new TestWorld();
+        var town = t.Create("Town");
+        town.AddComponent<NavigationSurface>();
+        var ground = t.Create("Ground", town.Transform);
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 30);
+
+        // A house on the town's ground: its own marker keeps its roof from becoming ground.
+        var house = t.Create("House", town.Transform);
+        house.Transform.Position = new Vector3(-8, 2, 0);
+        house.AddComponent<NavigationObstacle>();
+        house.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);
+
+        // A shed of two boxes, one turned by 45 degrees, and a trigger zone that blocks nothing.
+        var shed = t.Create("Shed");
+        shed.AddComponent<NavigationObstacle>();
+        var turned = t.Create("Turned", shed.Transform);
+        turned.Transform.Position = new Vector3(6, 1, 0);
+        turned.Transform.Rotation = MathUtil.FromEulerDegrees(0, 45, 0);
+        turned.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 4);
+        var zone = t.Create("Zone", shed.Transform);
+        zone.Transform.Position = new Vector3(0, 1, 8);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(4, 2, 4);
+        trigger.IsTrigger = true;
+
+        var nav = t.Nav();
+        Assert.True(nav.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.True(nav.IsWalkable(new Vector3(0, 0, 8)));
+        Assert.False(nav.IsWalkable(new Vector3(-8, 0, 0)));
+        Assert.False(nav.SamplePosition(new Vector3(-8, 4, 0), 1f, out _));
+        Assert.False(nav.IsWalkable(new Vector3(6, 0, 2.5f)));
+        // Inside the turned box's bounding square but well clear of the box itself.
+        Assert.True(nav.IsWalkable(new Vector3(8.5f, 0, 2.5f)));
+        Assert.True(nav.FindPath(new Vector3(-12, 0, 0), new Vector3(12, 0, 0), new NavigationPath()));
     }
 }
