@@ -16,7 +16,7 @@ public sealed class NavQueryBench : IBenchmark
     private const float Size = 200f;
     private const int Segments = 5;
     private const float SegmentSeconds = 6f;
-    private const float WarmUpSeconds = 3f;
+    private const float WarmUpSeconds = 8f;
 
     public string Name => "nav-query";
 

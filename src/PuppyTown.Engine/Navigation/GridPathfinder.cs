@@ -4,8 +4,10 @@ namespace PuppyTown.Engine.Navigation;
 
 /// <summary>
 /// Queries on one baked grid: A* with an octile heuristic over a binary heap, line of sight across cells,
-/// the nearest walkable point, and string-pulling of a cell path into corners. Its buffers are sized to the
-/// grid once, so a query makes no garbage. Not thread-safe.
+/// the nearest walkable point, and string-pulling of a cell path into corners. The search expands jump points
+/// only (the cells where a straight or diagonal run must stop, measured by the bake), which finds the same
+/// shortest routes as expanding every cell at a fraction of the work. Its buffers are kept between queries, so a
+/// query makes no garbage. Not thread-safe.
 /// </summary>
 internal sealed class GridPathfinder
 {
@@ -33,9 +35,6 @@ internal sealed class GridPathfinder
         var n = grid.Count;
         _nodes = new Node[n];
     }
-
-    /// <summary>Cells the last search expanded (for the benchmark and tests).</summary>
-    public int LastExpanded { get; private set; }
 
     public NavigationGrid Grid => _grid;
 
@@ -322,7 +321,6 @@ internal sealed class GridPathfinder
         _heapCount = 0;
         nodes[start] = new Node { G = 0f, Parent = -1, Query = q, Dir = -1 };
         Push(start, Octile(start % w, start / w, gx, gz), 0f);
-        var expanded = 0;
         while (_heapCount > 0)
         {
             var top = Pop();
@@ -336,12 +334,10 @@ internal sealed class GridPathfinder
 
             if (cur == goal)
             {
-                LastExpanded = expanded;
                 return true;
             }
 
             node.Closed = true;
-            expanded++;
             var gCur = node.G;
             var cx = cur % w;
             var cz = cur / w;
@@ -377,7 +373,6 @@ internal sealed class GridPathfinder
             }
         }
 
-        LastExpanded = expanded;
         return false;
     }
 

@@ -118,7 +118,7 @@ public sealed class NavigationAgent : Component
         return Plan();
     }
 
-    /// <summary>Drops the path; the agent brakes to a halt where it is.</summary>
+    /// <summary>Drops the path; the agent stops where it is.</summary>
     public void ResetPath() => Path.Clear();
 
     /// <summary>

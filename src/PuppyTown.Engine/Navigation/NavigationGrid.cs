@@ -137,32 +137,35 @@ internal sealed class NavigationGrid
     public void AddObstacle(in NavigationBox box, float radius, float agentHeight)
     {
         Span<Vector2> hull = stackalloc Vector2[8];
-        var n = box.Footprint(hull);
-        var poly = hull[..n];
+        var poly = hull[..box.Footprint(hull)];
+        var upright = IsAxisAligned(poly);
         var b = box.Bounds;
         var (x0, z0, x1, z1) = CellRange(b.Min.X - radius, b.Min.Z - radius, b.Max.X + radius, b.Max.Z + radius);
-        // A cell shrunk by a hair, so that a box edge lying on a cell border leaves the neighbour open.
-        const float Hair = 1e-3f;
         for (var z = z0; z <= z1; z++)
         {
-            var minZ = OriginZ + (z * CellSize) + Hair;
-            for (var x = x0; x <= x1; x++)
+            // The cells of a row near a convex outline are one run: find its two ends, then fill between.
+            var left = x0;
+            while (left <= x1 && !Near(left, z, poly, upright, b, radius))
+            {
+                left++;
+            }
+
+            if (left > x1)
+            {
+                continue;
+            }
+
+            var right = x1;
+            while (right > left && !Near(right, z, poly, upright, b, radius))
+            {
+                right--;
+            }
+
+            for (var x = left; x <= right; x++)
             {
                 var i = Index(x, z);
-                if (!Walkable[i])
-                {
-                    continue;
-                }
-
                 var g = Ground[i];
-                if (b.Max.Y <= g + 0.05f || b.Min.Y >= g + agentHeight)
-                {
-                    continue;
-                }
-
-                var minX = OriginX + (x * CellSize) + Hair;
-                var size = CellSize - (2 * Hair);
-                if (RectPolygonDistance(minX, minZ, minX + size, minZ + size, poly) <= radius)
+                if (Walkable[i] && b.Max.Y > g + 0.05f && b.Min.Y < g + agentHeight)
                 {
                     Walkable[i] = false;
                 }
@@ -170,64 +173,95 @@ internal sealed class NavigationGrid
         }
     }
 
+    // Whether the cell, shrunk by a hair so that an outline lying on its border leaves it open, comes within the radius.
+    private bool Near(int x, int z, ReadOnlySpan<Vector2> poly, bool upright, Bounds b, float radius)
+    {
+        const float Hair = 1e-3f;
+        var minX = OriginX + (x * CellSize) + Hair;
+        var minZ = OriginZ + (z * CellSize) + Hair;
+        var maxX = minX + CellSize - (2 * Hair);
+        var maxZ = minZ + CellSize - (2 * Hair);
+        if (upright)
+        {
+            var dx = MathF.Max(MathF.Max(b.Min.X - maxX, minX - b.Max.X), 0f);
+            var dz = MathF.Max(MathF.Max(b.Min.Z - maxZ, minZ - b.Max.Z), 0f);
+            return (dx * dx) + (dz * dz) <= radius * radius;
+        }
+
+        return RectPolygonDistance(minX, minZ, maxX, maxZ, poly) <= radius;
+    }
+
+    private static bool IsAxisAligned(ReadOnlySpan<Vector2> poly)
+    {
+        if (poly.Length != 4)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var e = poly[(i + 1) % 4] - poly[i];
+            if (MathF.Abs(e.X) > 1e-4f && MathF.Abs(e.Y) > 1e-4f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Builds the allowed moves between neighbours and labels the connected regions.</summary>
     public void Connect(float maxClimb)
     {
         WalkableCount = 0;
-        for (var z = 0; z < Depth; z++)
+        for (var i = 0; i < Count; i++)
         {
-            for (var x = 0; x < Width; x++)
+            byte links = 0;
+            if (Walkable[i])
             {
-                var i = Index(x, z);
-                byte links = 0;
-                if (Walkable[i])
+                WalkableCount++;
+                var h = Ground[i];
+                for (var d = 0; d < 4; d++)
                 {
-                    WalkableCount++;
-                    for (var d = 0; d < 4; d++)
-                    {
-                        if (Passable(i, x + Dx[d], z + Dz[d], maxClimb))
-                        {
-                            links |= (byte)(1 << d);
-                        }
-                    }
-                }
-
-                Links[i] = links;
-            }
-        }
-
-        // A diagonal move needs both straight moves around the corner, from either end.
-        for (var z = 0; z < Depth; z++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var i = Index(x, z);
-                var links = Links[i];
-                if (links == 0)
-                {
-                    continue;
-                }
-
-                for (var d = 4; d < 8; d++)
-                {
-                    var sx = Dx[d] > 0 ? 0 : 1;
-                    var sz = Dz[d] > 0 ? 2 : 3;
-                    if ((links & (1 << sx)) == 0 || (links & (1 << sz)) == 0)
-                    {
-                        continue;
-                    }
-
-                    var ix = i + Offsets[sx];
-                    var iz = i + Offsets[sz];
-                    if ((Links[ix] & (1 << sz)) != 0 && (Links[iz] & (1 << sx)) != 0
-                        && MathF.Abs(Ground[i + Offsets[d]] - Ground[i]) <= maxClimb)
+                    var j = i + Offsets[d];
+                    if (Walkable[j] && MathF.Abs(Ground[j] - h) <= maxClimb)
                     {
                         links |= (byte)(1 << d);
                     }
                 }
-
-                Links[i] = links;
             }
+
+            Links[i] = links;
+        }
+
+        // A diagonal move needs both straight moves around the corner, from either end.
+        for (var i = 0; i < Count; i++)
+        {
+            var links = Links[i];
+            if (links == 0)
+            {
+                continue;
+            }
+
+            for (var d = 4; d < 8; d++)
+            {
+                var sx = Dx[d] > 0 ? 0 : 1;
+                var sz = Dz[d] > 0 ? 2 : 3;
+                if ((links & (1 << sx)) == 0 || (links & (1 << sz)) == 0)
+                {
+                    continue;
+                }
+
+                var ix = i + Offsets[sx];
+                var iz = i + Offsets[sz];
+                if ((Links[ix] & (1 << sz)) != 0 && (Links[iz] & (1 << sx)) != 0
+                    && MathF.Abs(Ground[i + Offsets[d]] - Ground[i]) <= maxClimb)
+                {
+                    links |= (byte)(1 << d);
+                }
+            }
+
+            Links[i] = links;
         }
 
         MarkIrregular();
@@ -290,28 +324,22 @@ internal sealed class NavigationGrid
         Array.Clear(Irregular);
         var cut = new bool[Count];
         var any = false;
-        for (var z = 0; z < Depth; z++)
+        for (var i = 0; i < Count; i++)
         {
-            for (var x = 0; x < Width; x++)
+            if (!Walkable[i])
             {
-                var i = Index(x, z);
-                if (!Walkable[i])
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                for (var d = 0; d < 8; d++)
+            for (var d = 0; d < 8; d++)
+            {
+                var j = i + Offsets[d];
+                var open = Walkable[j] && (d < 4 || (Walkable[i + Dx[d]] && Walkable[i + (Dz[d] * Width)]));
+                if (open && (Links[i] & (1 << d)) == 0)
                 {
-                    var nx = x + Dx[d];
-                    var nz = z + Dz[d];
-                    var open = InRange(nx, nz) && Walkable[Index(nx, nz)]
-                        && (d < 4 || (InRange(nx, z) && Walkable[Index(nx, z)] && InRange(x, nz) && Walkable[Index(x, nz)]));
-                    if (open && (Links[i] & (1 << d)) == 0)
-                    {
-                        cut[i] = true;
-                        cut[Index(nx, nz)] = true;
-                        any = true;
-                    }
+                    cut[i] = true;
+                    cut[j] = true;
+                    any = true;
                 }
             }
         }
@@ -321,38 +349,19 @@ internal sealed class NavigationGrid
             return;
         }
 
-        for (var z = 0; z < Depth; z++)
+        for (var i = 0; i < Count; i++)
         {
-            for (var x = 0; x < Width; x++)
+            if (!cut[i])
             {
-                if (!cut[Index(x, z)])
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                for (var dz = -1; dz <= 1; dz++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        if (InRange(x + dx, z + dz))
-                        {
-                            Irregular[Index(x + dx, z + dz)] = true;
-                        }
-                    }
-                }
+            Irregular[i] = true;
+            for (var d = 0; d < 8; d++)
+            {
+                Irregular[i + Offsets[d]] = true;
             }
         }
-    }
-
-    private bool Passable(int from, int x, int z, float maxClimb)
-    {
-        if (!InRange(x, z))
-        {
-            return false;
-        }
-
-        var j = Index(x, z);
-        return Walkable[j] && MathF.Abs(Ground[j] - Ground[from]) <= maxClimb;
     }
 
     private void LabelRegions()

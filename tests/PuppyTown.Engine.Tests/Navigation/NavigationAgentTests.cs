@@ -98,6 +98,36 @@ public class NavigationAgentTests
         Assert.Equal(new Vector3(6, 0, 0), agent.Destination);
     }
 
+    [Fact]
+    public void A_stopped_agent_halts_on_its_path_and_a_warp_lands_on_walkable_ground()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        t.Block(WallMin, WallMax, "Wall");
+        var agent = t.Agent(new Vector3(-10, 0, 0), speed: 3f);
+        Assert.True(agent.SetDestination(new Vector3(-10, 0, 10)));
+        t.StepSeconds(0.5f);
+        agent.IsStopped = true;
+        t.StepSeconds(0.5f);
+        var held = agent.Transform.Position;
+        t.StepSeconds(0.5f);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.True(agent.HasPath);
+        agent.IsStopped = false;
+        t.StepSeconds(0.5f);
+        Assert.True(agent.Transform.Position.Z > held.Z + 0.5f);
+
+        // Into the wall: out at its nearest side, grown by the radius; the walk goes on from there.
+        Assert.True(agent.Warp(new Vector3(0.5f, 0, 0)));
+        var landed = agent.Transform.Position;
+        Assert.True(t.Nav().IsWalkable(landed));
+        Assert.InRange(landed.X, 1.3f, 1.9f);
+        Assert.True(agent.HasPath);
+        Assert.Equal(landed, agent.Corners[0]);
+        Assert.False(agent.Warp(new Vector3(60, 0, 0)));
+        Assert.Equal(landed, agent.Transform.Position);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
