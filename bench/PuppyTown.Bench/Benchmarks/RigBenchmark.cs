@@ -131,7 +131,7 @@ public sealed class RigBenchmark : IBenchmark
         return list;
     }
 
-    private static void BuildAnimal(TestWorld t, SceneObject root)
+    internal static void BuildAnimal(TestWorld t, SceneObject root)
     {
         var rig = root.AddComponent<AnimalRig>();
         var body = Bone(t, "Body", root.Transform, new(0f, 0.5f, 0f), new(0f, 0f, 0.3f));
@@ -144,7 +144,7 @@ public sealed class RigBenchmark : IBenchmark
         rig.BackRightLeg = Bone(t, "BackRight", body, new(0.15f, -0.1f, -0.25f), new(0f, -0.3f, 0f));
     }
 
-    private static void BuildPerson(TestWorld t, SceneObject root)
+    internal static void BuildPerson(TestWorld t, SceneObject root)
     {
         var rig = root.AddComponent<PersonRig>();
         var hips = Bone(t, "Hips", root.Transform, new(0f, 0.9f, 0f), new(0f, 0.1f, 0f));
