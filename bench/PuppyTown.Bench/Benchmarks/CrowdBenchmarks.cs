@@ -128,7 +128,7 @@ internal static class Crowd
 
             var body = bone.AddComponent<RigidBody>();
             body.IsKinematic = true;
-            body.DetectCollisions = false;
+            body.CollisionDetection = false;
             bone.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.3f, 0.2f);
         }
 

@@ -48,7 +48,7 @@ public sealed class PhysicsOverheadBench : IBenchmark
             Console.WriteLine($"falling: engine {e * 1e3:0.0} ms, raw Jitter2 {r * 1e3:0.0} ms for {Steps} steps of {Boxes} boxes " +
                 $"({e / Steps * 1e6:0} / {r / Steps * 1e6:0} us per step)");
             Console.WriteLine($"then all asleep: engine {ea:0.0} us, raw Jitter2 {ra:0.0} us per step");
-            Console.WriteLine($"the engine's physics step allocates {engine.Max(x => x.BytesPerStep)} bytes");
+            Console.WriteLine($"bytes allocated per step while falling: engine physics {EngineBytesPerStep(dir)}, raw Jitter2 {RawBytesPerStep()}");
             Console.WriteLine($"end state: engine {engine[0].Contacts} contacts, {engine[0].Awake} awake; raw {raw[0].Contacts} contacts, {raw[0].Awake} awake");
             return new BenchResult(e / r, "x", TargetOp.AtMost, 1.15);
         }
@@ -79,7 +79,21 @@ public sealed class PhysicsOverheadBench : IBenchmark
     private static Round RunEngine(string dir)
     {
         var log = new Log { Console = false };
-        using var world = new World(new WorldOptions
+        using var world = NewWorld(dir, log);
+        world.StepFrames(1, Dt);
+        GC.Collect();
+        var sw = Stopwatch.StartNew();
+        world.StepFrames(Steps, Dt);
+        var falling = sw.Elapsed.TotalSeconds;
+
+        sw.Restart();
+        world.StepFrames(AsleepSteps, Dt);
+        return new Round(falling, sw.Elapsed.TotalSeconds, world.Physics.ContactCount, world.Physics.ActiveBodyCount);
+    }
+
+    private static World NewWorld(string dir, Log log)
+    {
+        var world = new World(new WorldOptions
         {
             DataDir = dir,
             Log = log,
@@ -97,28 +111,65 @@ public sealed class PhysicsOverheadBench : IBenchmark
             box.AddComponent<BoxCollider>();
         }
 
-        world.StepFrames(1, Dt);
-        GC.Collect();
-        var sw = Stopwatch.StartNew();
-        world.StepFrames(Steps, Dt);
-        var falling = sw.Elapsed.TotalSeconds;
-
-        // What the physics step itself allocates, apart from the frame around it.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var s = 0; s < 50; s++)
-        {
-            world.Physics.Step(Dt);
-        }
-
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / 50;
-        sw.Restart();
-        world.StepFrames(AsleepSteps, Dt);
-        return new Round(falling, sw.Elapsed.TotalSeconds, world.Physics.ContactCount, world.Physics.ActiveBodyCount, allocated);
+        return world;
     }
 
     private static Round RunRaw()
     {
-        using var world = new JWorld { AllowDeactivation = true };
+        using var world = NewRawWorld();
+        world.Step(Dt, false);
+        GC.Collect();
+        var sw = Stopwatch.StartNew();
+        for (var s = 0; s < Steps; s++)
+        {
+            world.Step(Dt, false);
+        }
+
+        var falling = sw.Elapsed.TotalSeconds;
+        sw.Restart();
+        for (var s = 0; s < AsleepSteps; s++)
+        {
+            world.Step(Dt, false);
+        }
+
+        return new Round(falling, sw.Elapsed.TotalSeconds, world.RawData.Contacts.Length, world.RigidBodies.ActiveCount);
+    }
+
+    /// <summary>What the engine's physics step allocates while the pile falls, outside the frame loop.</summary>
+    private static long EngineBytesPerStep(string dir)
+    {
+        var log = new Log { Console = false };
+        using var world = NewWorld(dir, log);
+        world.StepFrames(20, Dt);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var s = 0; s < 100; s++)
+        {
+            world.Physics.Step(Dt);
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+    }
+
+    private static long RawBytesPerStep()
+    {
+        using var world = NewRawWorld();
+        for (var s = 0; s < 20; s++)
+        {
+            world.Step(Dt, false);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var s = 0; s < 100; s++)
+        {
+            world.Step(Dt, false);
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+    }
+
+    private static JWorld NewRawWorld()
+    {
+        var world = new JWorld { AllowDeactivation = true };
 
         // The engine's defaults: friction 0.5, no linear drag, angular drag 0.05 per second.
         var angularDamping = 0.05f * Dt / (1f + (0.05f * Dt));
@@ -140,22 +191,7 @@ public sealed class PhysicsOverheadBench : IBenchmark
             body.Damping = (0f, angularDamping);
         }
 
-        world.Step(Dt, false);
-        GC.Collect();
-        var sw = Stopwatch.StartNew();
-        for (var s = 0; s < Steps; s++)
-        {
-            world.Step(Dt, false);
-        }
-
-        var falling = sw.Elapsed.TotalSeconds;
-        sw.Restart();
-        for (var s = 0; s < AsleepSteps; s++)
-        {
-            world.Step(Dt, false);
-        }
-
-        return new Round(falling, sw.Elapsed.TotalSeconds, world.RawData.Contacts.Length, world.RigidBodies.ActiveCount, 0);
+        return world;
     }
 
     private static double Median(IEnumerable<double> xs)
@@ -164,5 +200,5 @@ public sealed class PhysicsOverheadBench : IBenchmark
         return s[s.Count / 2];
     }
 
-    private readonly record struct Round(double Falling, double Asleep, int Contacts, int Awake, long BytesPerStep);
+    private readonly record struct Round(double Falling, double Asleep, int Contacts, int Awake);
 }

@@ -194,7 +194,7 @@ public sealed class ThirdPersonCamera : Component
         var allowed = _distance;
         var physics = Host.GetFacility<PhysicsWorld>();
         var ignore = target.SceneObject.GetComponentInParent<RigidBody>();
-        if (physics != null && physics.SphereCast(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore))
+        if (physics != null && physics.CastSphere(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore))
         {
             allowed = MathF.Max(_minDistance, hit.Distance);
         }

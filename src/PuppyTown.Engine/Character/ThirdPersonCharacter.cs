@@ -152,9 +152,9 @@ public sealed class ThirdPersonCharacter : Component
         }
 
         _body.FrozenAxes |= FrozenAxes.RotationX | FrozenAxes.RotationZ;
-        if (_capsule.Material == PhysicsMaterial.Default)
+        if (_capsule.Material == SurfaceMaterial.Default)
         {
-            _capsule.Material = PhysicsMaterial.Frictionless;
+            _capsule.Material = SurfaceMaterial.Frictionless;
         }
     }
 
@@ -215,7 +215,7 @@ public sealed class ThirdPersonCharacter : Component
         const float Lift = 0.05f;
         var origin = bottom + (Vector3.UnitY * Lift);
         var reach = Lift + (radius - probe) + _groundCheckDistance;
-        if (physics.SphereCast(origin, probe, -Vector3.UnitY, out var hit, reach, _groundLayers, false, body)
+        if (physics.CastSphere(origin, probe, -Vector3.UnitY, out var hit, reach, _groundLayers, false, body)
             && hit.Normal.Y >= MathF.Cos(_slopeLimit * MathUtil.Deg2Rad))
         {
             _grounded = true;

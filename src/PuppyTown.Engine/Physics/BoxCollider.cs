@@ -14,8 +14,11 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            _size = value;
-            Changed();
+            if (_size != value)
+            {
+                _size = value;
+                Changed();
+            }
         }
     }
 

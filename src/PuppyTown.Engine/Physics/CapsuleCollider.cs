@@ -23,8 +23,11 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
-            _radius = value;
-            Changed();
+            if (_radius != value)
+            {
+                _radius = value;
+                Changed();
+            }
         }
     }
 
@@ -34,8 +37,11 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
-            _height = value;
-            Changed();
+            if (_height != value)
+            {
+                _height = value;
+                Changed();
+            }
         }
     }
 
@@ -44,8 +50,11 @@ public sealed class CapsuleCollider : Collider
         get => _axis;
         set
         {
-            _axis = value;
-            Changed();
+            if (_axis != value)
+            {
+                _axis = value;
+                Changed();
+            }
         }
     }
 

@@ -4,20 +4,20 @@ using Jitter2.Dynamics.Constraints;
 namespace PuppyTown.Engine.Physics;
 
 /// <summary>
-/// A ball joint for limbs: twist about <see cref="Joint.Axis"/> between <see cref="LowTwistLimit"/> and
-/// <see cref="HighTwistLimit"/>, and swing away from it up to <see cref="Swing1Limit"/> toward
-/// <see cref="SwingAxis"/> and <see cref="Swing2Limit"/> across it (degrees). With projection on, a body that drifts
-/// further than <see cref="ProjectionDistance"/> from its anchor is put back.
+/// A ball joint for limbs: twist about <see cref="Joint.Axis"/> between <see cref="TwistMin"/> and
+/// <see cref="TwistMax"/>, and swing away from it up to <see cref="SwingLimit"/> toward
+/// <see cref="SwingDirection"/> and <see cref="SwingLimitAcross"/> across it (degrees). With projection on, a body that drifts
+/// further than <see cref="ProjectionTolerance"/> from its anchor is put back.
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
-    private Vector3 _swingAxis = Vector3.UnitY;
-    private float _lowTwistLimit = -20f;
-    private float _highTwistLimit = 70f;
-    private float _swing1Limit = 40f;
-    private float _swing2Limit = 40f;
-    private bool _enableProjection;
-    private float _projectionDistance = 0.1f;
+    private Vector3 _swingDirection = Vector3.UnitY;
+    private float _twistMin = -20f;
+    private float _twistMax = 70f;
+    private float _swingLimit = 40f;
+    private float _swingLimitAcross = 40f;
+    private bool _projection;
+    private float _projectionTolerance = 0.1f;
 
     [NonSerialized]
     private BallSocket? _socket;
@@ -29,69 +29,69 @@ public sealed class CharacterJoint : Joint
     private Jitter2.Dynamics.RigidBody? _body;
 
     /// <summary>Direction of the first swing limit in the object's local space.</summary>
-    public Vector3 SwingAxis
+    public Vector3 SwingDirection
     {
-        get => _swingAxis;
+        get => _swingDirection;
         set
         {
-            _swingAxis = value;
+            _swingDirection = value;
             Dirty = true;
         }
     }
 
-    public float LowTwistLimit
+    public float TwistMin
     {
-        get => _lowTwistLimit;
+        get => _twistMin;
         set
         {
-            _lowTwistLimit = value;
+            _twistMin = value;
             Dirty = true;
         }
     }
 
-    public float HighTwistLimit
+    public float TwistMax
     {
-        get => _highTwistLimit;
+        get => _twistMax;
         set
         {
-            _highTwistLimit = value;
+            _twistMax = value;
             Dirty = true;
         }
     }
 
-    public float Swing1Limit
+    public float SwingLimit
     {
-        get => _swing1Limit;
+        get => _swingLimit;
         set
         {
-            _swing1Limit = value;
+            _swingLimit = value;
             Dirty = true;
         }
     }
 
-    public float Swing2Limit
+    public float SwingLimitAcross
     {
-        get => _swing2Limit;
+        get => _swingLimitAcross;
         set
         {
-            _swing2Limit = value;
+            _swingLimitAcross = value;
             Dirty = true;
         }
     }
 
-    public bool EnableProjection
+    public bool Projection
     {
-        get => _enableProjection;
-        set => _enableProjection = value;
+        get => _projection;
+        set => _projection = value;
     }
 
-    public float ProjectionDistance
+    public float ProjectionTolerance
     {
-        get => _projectionDistance;
-        set => _projectionDistance = MathF.Max(0f, value);
+        get => _projectionTolerance;
+        set => _projectionTolerance = MathF.Max(0f, value);
     }
 
-    internal override Vector3 LocalSecondAxis => _swingAxis;
+    internal override Vector3 LocalSecondAxis => _swingDirection;
 
     internal override void Create(JointFrame frame)
     {
@@ -99,10 +99,10 @@ public sealed class CharacterJoint : Joint
         _socket = AddBallSocket(frame);
         var axis = frame.Axis;
         _twist = Add<TwistAngle>(frame);
-        _twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(MathF.Min(_lowTwistLimit, _highTwistLimit), MathF.Max(_lowTwistLimit, _highTwistLimit)));
+        _twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(MathF.Min(_twistMin, _twistMax), MathF.Max(_twistMin, _twistMax)));
         _cone = null;
-        var s1 = Math.Clamp(_swing1Limit, 0.5f, 179f);
-        var s2 = Math.Clamp(_swing2Limit, 0.5f, 179f);
+        var s1 = Math.Clamp(_swingLimit, 0.5f, 179f);
+        var s2 = Math.Clamp(_swingLimitAcross, 0.5f, 179f);
         if (s1 < 179f || s2 < 179f)
         {
             var reference = frame.SecondAxis - (axis * Vector3.Dot(frame.SecondAxis, axis));
@@ -118,16 +118,16 @@ public sealed class CharacterJoint : Joint
 
     internal override void AfterStep(float dt)
     {
-        if (!_enableProjection || _socket == null || _body == null || !IsDynamic(_body))
+        if (!_projection || _socket == null || _body == null || !IsDynamic(_body))
         {
             return;
         }
 
         var error = _socket.Anchor1.ToV() - _socket.Anchor2.ToV();
         var distance = error.Length();
-        if (distance > _projectionDistance && distance > 1e-6f)
+        if (distance > _projectionTolerance && distance > 1e-6f)
         {
-            var move = error * (1f - (_projectionDistance / distance));
+            var move = error * (1f - (_projectionTolerance / distance));
             _body.Position = (_body.Position.ToV() + move).ToJ();
         }
     }

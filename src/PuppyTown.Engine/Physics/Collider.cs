@@ -12,7 +12,7 @@ public abstract class Collider : Component
 {
     private Vector3 _center;
     private bool _isTrigger;
-    private PhysicsMaterial _material = PhysicsMaterial.Default;
+    private SurfaceMaterial _material = SurfaceMaterial.Default;
 
     // Runtime state of the physics world; a copy of a template starts without it.
     [NonSerialized]
@@ -54,8 +54,11 @@ public abstract class Collider : Component
         get => _center;
         set
         {
-            _center = value;
-            Changed();
+            if (_center != value)
+            {
+                _center = value;
+                Changed();
+            }
         }
     }
 
@@ -73,7 +76,7 @@ public abstract class Collider : Component
         }
     }
 
-    public PhysicsMaterial Material
+    public SurfaceMaterial Material
     {
         get => _material;
         set

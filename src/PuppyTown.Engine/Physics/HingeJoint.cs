@@ -11,13 +11,13 @@ namespace PuppyTown.Engine.Physics;
 /// </summary>
 public sealed class HingeJoint : Joint
 {
-    private bool _useLimits;
+    private bool _hasLimits;
     private float _minAngle = -90f;
     private float _maxAngle = 90f;
-    private bool _useMotor;
+    private bool _hasMotor;
     private float _motorSpeed;
     private float _motorTorque = 10f;
-    private bool _useSpring;
+    private bool _hasSpring;
     private float _springStrength = 10f;
     private float _springDamper = 1f;
     private float _springTarget;
@@ -35,12 +35,12 @@ public sealed class HingeJoint : Joint
     [NonSerialized]
     private Vector3 _localAxis;
 
-    public bool UseLimits
+    public bool HasLimits
     {
-        get => _useLimits;
+        get => _hasLimits;
         set
         {
-            _useLimits = value;
+            _hasLimits = value;
             Dirty = true;
         }
     }
@@ -65,12 +65,12 @@ public sealed class HingeJoint : Joint
         }
     }
 
-    public bool UseMotor
+    public bool HasMotor
     {
-        get => _useMotor;
+        get => _hasMotor;
         set
         {
-            _useMotor = value;
+            _hasMotor = value;
             Dirty = true;
         }
     }
@@ -89,10 +89,10 @@ public sealed class HingeJoint : Joint
         set => _motorTorque = MathF.Max(0f, value);
     }
 
-    public bool UseSpring
+    public bool HasSpring
     {
-        get => _useSpring;
-        set => _useSpring = value;
+        get => _hasSpring;
+        set => _hasSpring = value;
     }
 
     /// <summary>Spring torque per radian away from <see cref="SpringTarget"/>.</summary>
@@ -131,9 +131,9 @@ public sealed class HingeJoint : Joint
         _hinge = Add<HingeAngle>(frame);
         var lo = MathF.Min(_minAngle, _maxAngle);
         var hi = MathF.Max(_minAngle, _maxAngle);
-        _hinge.Initialize(frame.Axis.ToJ(), _useLimits ? AngularLimit.FromDegree(lo, hi) : AngularLimit.Full);
+        _hinge.Initialize(frame.Axis.ToJ(), _hasLimits ? AngularLimit.FromDegree(lo, hi) : AngularLimit.Full);
         _motor = null;
-        if (_useMotor)
+        if (_hasMotor)
         {
             _motor = Add<AngularMotor>(frame);
             _motor.Initialize(frame.Axis.ToJ());
@@ -148,7 +148,7 @@ public sealed class HingeJoint : Joint
             ApplyMotor();
         }
 
-        if (!_useSpring || _hinge == null || _body == null || _connected == null)
+        if (!_hasSpring || _hinge == null || _body == null || _connected == null)
         {
             return;
         }

@@ -14,11 +14,13 @@ public abstract class Joint : Component
     private RigidBody? _connectedBody;
     private Vector3 _anchor;
     private Vector3 _connectedAnchor;
-    private bool _autoConfigureConnectedAnchor = true;
+    private bool _autoConnectedAnchor = true;
     private Vector3 _axis = Vector3.UnitX;
     private float _breakForce = float.PositiveInfinity;
     private float _breakTorque = float.PositiveInfinity;
-    private bool _enableCollision;
+    private bool _collideConnected;
+    private float _massScale = 1f;
+    private float _connectedMassScale = 1f;
 
     // Runtime state of the physics world; a copy of a template starts without it.
     [NonSerialized]
@@ -42,9 +44,9 @@ public abstract class Joint : Component
     [NonSerialized]
     internal RigidBody? BuiltOther;
     [NonSerialized]
-    private float _currentForce;
+    private float _loadForce;
     [NonSerialized]
-    private float _currentTorque;
+    private float _loadTorque;
 
     /// <summary>The body held to; null holds the joint's body to the world.</summary>
     public RigidBody? ConnectedBody
@@ -80,12 +82,12 @@ public abstract class Joint : Component
     }
 
     /// <summary>When on, the connected anchor is set to where the anchor is when the joint is built.</summary>
-    public bool AutoConfigureConnectedAnchor
+    public bool AutoConnectedAnchor
     {
-        get => _autoConfigureConnectedAnchor;
+        get => _autoConnectedAnchor;
         set
         {
-            _autoConfigureConnectedAnchor = value;
+            _autoConnectedAnchor = value;
             Dirty = true;
         }
     }
@@ -114,28 +116,45 @@ public abstract class Joint : Component
     }
 
     /// <summary>Whether the two joined bodies still collide with each other (off by default).</summary>
-    public bool EnableCollision
+    public bool CollideConnected
     {
-        get => _enableCollision;
+        get => _collideConnected;
         set
         {
-            _enableCollision = value;
+            _collideConnected = value;
             Dirty = true;
         }
     }
 
-    /// <summary>The force the joint carried in the last step.</summary>
-    public float CurrentForce
+    /// <summary>
+    /// Scales the joint's body's mass as the joint sees it (a heavier body is moved less by the joint). Spring
+    /// joints use it; the fixed, hinge and character joints treat it as 1.
+    /// </summary>
+    public float MassScale
     {
-        get => _currentForce;
-        internal set => _currentForce = value;
+        get => _massScale;
+        set => _massScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    /// <summary>The same for the connected body.</summary>
+    public float ConnectedMassScale
+    {
+        get => _connectedMassScale;
+        set => _connectedMassScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    /// <summary>The force the joint carried in the last step.</summary>
+    public float LoadForce
+    {
+        get => _loadForce;
+        internal set => _loadForce = value;
     }
 
     /// <summary>The torque the joint carried in the last step.</summary>
-    public float CurrentTorque
+    public float LoadTorque
     {
-        get => _currentTorque;
-        internal set => _currentTorque = value;
+        get => _loadTorque;
+        internal set => _loadTorque = value;
     }
 
     /// <summary>The joint holds its bodies now (both are in the simulation).</summary>

@@ -91,8 +91,8 @@ public sealed partial class PhysicsWorld
             }
 
             j.Measure(dt, out var force, out var torque);
-            j.CurrentForce = force;
-            j.CurrentTorque = torque;
+            j.LoadForce = force;
+            j.LoadTorque = torque;
             if (force > j.BreakForce || torque > j.BreakTorque)
             {
                 TearDown(j);
@@ -118,6 +118,12 @@ public sealed partial class PhysicsWorld
 
     private void Build(Joint j, RigidBody own, RigidBody? other)
     {
+        Rouse(own);
+        if (other != null)
+        {
+            Rouse(other);
+        }
+
         var ownBody = own.Body!;
         var otherBody = other?.Body ?? _world.NullBody;
 
@@ -125,7 +131,7 @@ public sealed partial class PhysicsWorld
         var worldAnchor = j.Transform.TransformPoint(j.Anchor);
         var anchor = OnSimulatedBody(own, worldAnchor);
         Vector3 connected;
-        if (j.AutoConfigureConnectedAnchor)
+        if (j.AutoConnectedAnchor)
         {
             connected = anchor;
             j.SetConnectedAnchor(other != null ? other.Transform.InverseTransformPoint(worldAnchor) : worldAnchor);
@@ -144,7 +150,7 @@ public sealed partial class PhysicsWorld
         j.BuiltOther = other;
         j.Dirty = false;
         j.IsBuilt = true;
-        if (other != null && !j.EnableCollision)
+        if (other != null && !j.CollideConnected)
         {
             IgnoreBodies(own, other);
             j.IgnoringCollision = true;

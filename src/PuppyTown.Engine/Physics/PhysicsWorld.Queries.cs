@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 
 namespace PuppyTown.Engine.Physics;
 
-// Ray casts, sphere casts and overlap queries against the simulation as the last step left it (see SyncTransforms).
+// Ray casts, sphere casts and overlap queries against the simulation as the last step left it (see SyncFromTransforms).
 // A cast that starts inside a collider does not report that collider.
 public sealed partial class PhysicsWorld
 {
@@ -19,10 +19,10 @@ public sealed partial class PhysicsWorld
     private RigidBody? _queryIgnore;
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
-    public bool Raycast(
+    public bool CastRay(
         Vector3 origin,
         Vector3 direction,
-        out RaycastHit hit,
+        out RayHit hit,
         float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers,
         bool includeTriggers = false,
@@ -46,15 +46,15 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        hit = new RaycastHit(origin + (direction * lambda), normal.ToV(), lambda, shape.Collider);
+        hit = new RayHit(origin + (direction * lambda), normal.ToV(), lambda, shape.Collider);
         return true;
     }
 
     /// <summary>Every collider along a ray, nearest first; returns how many were added to <paramref name="results"/> (cleared first).</summary>
-    public int RaycastAll(
+    public int CastRayAll(
         Vector3 origin,
         Vector3 direction,
-        List<RaycastHit> results,
+        List<RayHit> results,
         float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers,
         bool includeTriggers = false)
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
             if (proxy is RigidBodyShape s && proxy is IColliderShape cs && Accept(cs.Collider)
                 && s.RayCast(o, d, out var normal, out var lambda) && lambda > 0f && lambda <= maxDistance)
             {
-                results.Add(new RaycastHit(origin + (direction * lambda), normal.ToV(), lambda, cs.Collider));
+                results.Add(new RayHit(origin + (direction * lambda), normal.ToV(), lambda, cs.Collider));
             }
         }
 
@@ -84,11 +84,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sweeps a sphere along a ray; the hit's distance is how far the sphere's centre travelled.</summary>
-    public bool SphereCast(
+    public bool CastSphere(
         Vector3 origin,
         float radius,
         Vector3 direction,
-        out RaycastHit hit,
+        out RayHit hit,
         float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers,
         bool includeTriggers = false,
@@ -119,12 +119,12 @@ public sealed partial class PhysicsWorld
         // The sweep's normal points from the sphere into the surface.
         var n = normal.ToV();
         n = n.LengthSquared() > 1e-12f ? -Vector3.Normalize(n) : -direction;
-        hit = new RaycastHit(pointB.ToV(), n, lambda, shape.Collider);
+        hit = new RayHit(pointB.ToV(), n, lambda, shape.Collider);
         return true;
     }
 
     /// <summary>Colliders overlapping a sphere, in creation order; returns how many were added to <paramref name="results"/> (cleared first).</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = false)
+    public int FindInSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
         var probe = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders overlapping a box of <paramref name="halfExtents"/>, in creation order; returns the count.</summary>
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = false)
+    public int FindInBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
         var h = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-4f));

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         rb.Depth = DepthOf(t);
         rb.HookVersion = -1;
         rb.MaterialWatched = false;
+        rb.Resting = false;
         ApplyMotionType(rb);
         if (!rb.IsKinematic)
         {
@@ -159,7 +160,7 @@ public sealed partial class PhysicsWorld
         {
             jb.Friction = c.Material.Friction;
             jb.Restitution = c.Material.Bounciness;
-            WatchMaterial(jb, ref c.MaterialWatched, c.Material != PhysicsMaterial.Default);
+            WatchMaterial(jb, ref c.MaterialWatched, c.Material != SurfaceMaterial.Default);
         }
         else if (c.Owner != null)
         {
@@ -176,6 +177,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        Rouse(rb);
         var t = rb.Transform;
         if (rb.IsKinematic)
         {
@@ -201,7 +203,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        jb.AffectedByGravity = rb.UseGravity;
+        jb.AffectedByGravity = rb.AffectedByGravity;
         jb.EnableCcd = rb.ContinuousCollision;
         var dt = FixedDeltaTime;
         var damping = (Damping(rb.Drag, dt), Damping(rb.AngularDrag, dt));
@@ -224,6 +226,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        Rouse(rb);
         foreach (var c in rb.Colliders)
         {
             if (c.Shape == null)
@@ -231,12 +234,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (rb.DetectCollisions && !c.ShapeAdded)
+            if (rb.CollisionDetection && !c.ShapeAdded)
             {
                 jb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 c.ShapeAdded = true;
             }
-            else if (!rb.DetectCollisions && c.ShapeAdded)
+            else if (!rb.CollisionDetection && c.ShapeAdded)
             {
                 jb.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 c.ShapeAdded = false;
@@ -357,7 +360,7 @@ public sealed partial class PhysicsWorld
         var offset = Vector3.Transform(ct.TransformPoint(c.Center) - bt.Position, inverse);
         var rotation = Quaternion.Normalize(inverse * ct.Rotation * c.AxisRotation);
         c.Shape = BuildShape(c, offset, rotation, ct.LossyScale);
-        if (rb.DetectCollisions)
+        if (rb.CollisionDetection)
         {
             rb.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.ShapeAdded = true;
@@ -391,7 +394,7 @@ public sealed partial class PhysicsWorld
         c.Watched = false;
         c.MaterialWatched = false;
         _statics.Add(c);
-        if (c.Material != PhysicsMaterial.Default)
+        if (c.Material != SurfaceMaterial.Default)
         {
             WatchMaterial(jb, ref c.MaterialWatched, true);
         }
@@ -458,11 +461,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var primary = PhysicsMaterial.Default;
+        var primary = SurfaceMaterial.Default;
         var custom = false;
         foreach (var c in rb.Colliders)
         {
-            if (c.Material != PhysicsMaterial.Default)
+            if (c.Material != SurfaceMaterial.Default)
             {
                 if (!custom)
                 {

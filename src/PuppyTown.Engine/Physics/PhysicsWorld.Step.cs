@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private List<RigidBody> _awake = [];
     private List<RigidBody> _awakeNext = [];
     private int _writeStep;
+    private int _syncStep;
 
     /// <summary>Whether this step's pre-step velocities were kept (only when some body hears contacts).</summary>
     private bool _velocitiesKept;
@@ -20,7 +21,7 @@ public sealed partial class PhysicsWorld
     /// Moved objects take their transforms' poses in the simulation now, for a query in the same frame as the
     /// move; the step does this by itself.
     /// </summary>
-    public void SyncTransforms()
+    public void SyncFromTransforms()
     {
         if (_disposed)
         {
@@ -57,6 +58,8 @@ public sealed partial class PhysicsWorld
         }
 
         FlushHomeless();
+        _syncStep++;
+        MarkJointNeeds();
         SyncBeforeStep(dt);
         JointsBeforeStep(dt);
         _world.Step(dt, false);
@@ -82,6 +85,25 @@ public sealed partial class PhysicsWorld
             }
 
             rb.Depth = t.Parent == null ? 0 : DepthOf(t);
+
+            if (rb.IsKinematic && !rb.CollisionDetection && rb.JointNeedStep != _syncStep)
+            {
+                // An animated bone: nothing touches it or hangs on it, so it rests until something needs it.
+                if (!rb.Resting)
+                {
+                    rb.Resting = true;
+                    rb.KinematicMoving = false;
+                    jb.Velocity = default;
+                    jb.AngularVelocity = default;
+                }
+
+                continue;
+            }
+
+            if (rb.Resting)
+            {
+                Rouse(rb);
+            }
 
             if (rb.IsKinematic)
             {
@@ -114,6 +136,51 @@ public sealed partial class PhysicsWorld
 
         SyncStatics();
         SyncCompoundChildren();
+    }
+
+    /// <summary>
+    /// A resting kinematic body (no collision detection, no joint to a dynamic body) is not carried along with
+    /// its transform; this puts it where its transform is before anything uses it again.
+    /// </summary>
+    internal static void Rouse(RigidBody rb)
+    {
+        if (!rb.Resting || rb.Body is not { } jb)
+        {
+            return;
+        }
+
+        rb.Resting = false;
+        var t = rb.Transform;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        jb.Velocity = default;
+        jb.AngularVelocity = default;
+        rb.KinematicTargetPosition = t.Position;
+        rb.KinematicTargetRotation = t.Rotation;
+        rb.SyncedVersion = t.Version;
+        rb.KinematicMoving = false;
+    }
+
+    /// <summary>Kinematic bodies held by a joint to a dynamic body must follow their transforms in this step.</summary>
+    private void MarkJointNeeds()
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (!j.IsBuilt || j.BuiltOwn is not { } own || j.BuiltOther is not { } other)
+            {
+                continue;
+            }
+
+            if (own.IsKinematic && !other.IsKinematic)
+            {
+                own.JointNeedStep = _syncStep;
+            }
+            else if (other.IsKinematic && !own.IsKinematic)
+            {
+                other.JointNeedStep = _syncStep;
+            }
+        }
     }
 
     /// <summary>Sets the velocities that carry a kinematic body to its transform's pose within the step.</summary>
@@ -203,10 +270,24 @@ public sealed partial class PhysicsWorld
             var inverse = Quaternion.Inverse(bt.Rotation);
             var offset = Vector3.Transform(t.TransformPoint(c.Center) - bt.Position, inverse);
             var rotation = Quaternion.Normalize(inverse * t.Rotation * c.AxisRotation);
-            if (Vector3.DistanceSquared(offset, c.OffsetPosition) > 1e-10f
-                || MathUtil.Angle(rotation, c.OffsetRotation) > 0.01f
-                || t.LossyScale != c.BuiltScale
-                || FindOwner(c) != owner)
+            var moved = Vector3.DistanceSquared(offset, c.OffsetPosition) > 1e-10f || MathUtil.Angle(rotation, c.OffsetRotation) > 0.01f;
+            if (t.LossyScale != c.BuiltScale || FindOwner(c) != owner)
+            {
+                _scratch.Add(c);
+            }
+            else if (moved && c.Shape is ColliderOffsetShape shape)
+            {
+                // A child that moves on its body (a swinging part, an extending tongue) shifts its shape in place.
+                shape.Translation = offset.ToJ();
+                shape.Transformation = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(rotation.ToJ());
+                c.OffsetPosition = offset;
+                c.OffsetRotation = rotation;
+                if (c.ShapeAdded)
+                {
+                    shape.UpdateWorldBoundingBox();
+                }
+            }
+            else if (moved)
             {
                 _scratch.Add(c);
             }

@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal JWorld Jitter => _world;
 
     /// <summary>Whether colliders on the two layers collide (both directions at once).</summary>
-    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    public void SetLayersCollide(int layerA, int layerB, bool collide)
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld : IDisposable
         UpdateFilter();
     }
 
-    public bool GetLayerCollision(int layerA, int layerB)
+    public bool LayersCollide(int layerA, int layerB)
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Makes two colliders pass through each other (or collide again); contacts between them end.</summary>
-    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    public void SetCollisionIgnored(Collider a, Collider b, bool ignore = true)
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
@@ -183,13 +183,13 @@ public sealed partial class PhysicsWorld : IDisposable
         return c.Id;
     }
 
-    internal bool LayersCollide(Collider a, Collider b) =>
+    internal bool LayersMeet(Collider a, Collider b) =>
         (_layerMasks[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) != 0;
 
     /// <summary>Whether two colliders may touch at all: layers, ignored pairs, bodies joined by a joint.</summary>
     internal bool PairAllowed(Collider a, Collider b)
     {
-        if (_layersCustom && !LayersCollide(a, b))
+        if (_layersCustom && !LayersMeet(a, b))
         {
             return false;
         }

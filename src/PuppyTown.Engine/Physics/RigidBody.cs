@@ -13,9 +13,9 @@ public sealed class RigidBody : Component
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
-    private bool _useGravity = true;
+    private bool _affectedByGravity = true;
     private bool _isKinematic;
-    private bool _detectCollisions = true;
+    private bool _collisionDetection = true;
     private bool _continuousCollision;
     private FrozenAxes _frozenAxes;
     private Vector3 _velocity;
@@ -38,6 +38,10 @@ public sealed class RigidBody : Component
     internal int AwakeStep;
     [NonSerialized]
     internal bool KinematicMoving;
+    [NonSerialized]
+    internal bool Resting;
+    [NonSerialized]
+    internal int JointNeedStep;
     [NonSerialized]
     internal Vector3 KinematicTargetPosition;
     [NonSerialized]
@@ -87,12 +91,12 @@ public sealed class RigidBody : Component
         }
     }
 
-    public bool UseGravity
+    public bool AffectedByGravity
     {
-        get => _useGravity;
+        get => _affectedByGravity;
         set
         {
-            _useGravity = value;
+            _affectedByGravity = value;
             World?.ApplySettings(this);
         }
     }
@@ -112,14 +116,14 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Off takes the body's colliders out of collision detection (an animated bone, a carried item).</summary>
-    public bool DetectCollisions
+    public bool CollisionDetection
     {
-        get => _detectCollisions;
+        get => _collisionDetection;
         set
         {
-            if (_detectCollisions != value)
+            if (_collisionDetection != value)
             {
-                _detectCollisions = value;
+                _collisionDetection = value;
                 World?.ApplyDetection(this);
             }
         }
@@ -183,10 +187,13 @@ public sealed class RigidBody : Component
 
     public float Speed => Velocity.Length();
 
-    /// <summary>Where the simulation holds the body (the transform once the step has written it back).</summary>
-    public Vector3 Position => Body != null ? Body.Position.ToV() : Transform.Position;
+    /// <summary>
+    /// Where the simulation holds a dynamic body (its transform once the step has written it back); a kinematic
+    /// body's transform.
+    /// </summary>
+    public Vector3 Position => Body != null && !_isKinematic ? Body.Position.ToV() : Transform.Position;
 
-    public Quaternion Rotation => Body != null ? Body.Orientation.ToQ() : Transform.Rotation;
+    public Quaternion Rotation => Body != null && !_isKinematic ? Body.Orientation.ToQ() : Transform.Rotation;
 
     /// <summary>The body is asleep: at rest and not simulated until something wakes it.</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
@@ -197,10 +204,10 @@ public sealed class RigidBody : Component
     internal bool IsDynamic => Body != null && !_isKinematic;
 
     /// <summary>Velocity of the body's material at a world point.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
+    public Vector3 VelocityAt(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
 
     /// <summary>Pushes the body at its centre.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    public void AddForce(Vector3 force, ForceKind mode = ForceKind.Force)
     {
         if (IsDynamic && ToImpulse(force, mode) is { } impulse)
         {
@@ -210,7 +217,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Pushes the body at a world point, which also turns it.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    public void AddForceAt(Vector3 force, Vector3 worldPoint, ForceKind mode = ForceKind.Force)
     {
         if (IsDynamic && ToImpulse(force, mode) is { } impulse)
         {
@@ -221,7 +228,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Turns the body about a world axis (the length is the amount).</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    public void AddTorque(Vector3 torque, ForceKind mode = ForceKind.Force)
     {
         if (!IsDynamic)
         {
@@ -231,13 +238,13 @@ public sealed class RigidBody : Component
         var dt = World!.FixedDeltaTime;
         switch (mode)
         {
-            case ForceMode.Force:
+            case ForceKind.Force:
                 ApplyAngularImpulse(Body!, torque * dt);
                 break;
-            case ForceMode.Impulse:
+            case ForceKind.Impulse:
                 ApplyAngularImpulse(Body!, torque);
                 break;
-            case ForceMode.Acceleration:
+            case ForceKind.Acceleration:
                 Body!.AngularVelocity += (torque * dt).ToJ();
                 break;
             default:
@@ -251,7 +258,7 @@ public sealed class RigidBody : Component
     /// <paramref name="radius"/> (no fading when the radius is 0). <paramref name="upwardModifier"/> lowers the
     /// apparent centre by that many units, so that bodies are thrown up as well as out.
     /// </summary>
-    public void AddExplosionForce(float strength, Vector3 center, float radius, float upwardModifier = 0f, ForceMode mode = ForceMode.Force)
+    public void AddExplosion(float strength, Vector3 center, float radius, float upwardModifier = 0f, ForceKind mode = ForceKind.Force)
     {
         if (!IsDynamic)
         {
@@ -275,7 +282,7 @@ public sealed class RigidBody : Component
     public void Sleep() => Body?.SetActivationState(false);
 
     /// <summary>Wakes the body at the next step.</summary>
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void Wake() => Body?.SetActivationState(true);
 
     /// <summary>Turns the body by an angular impulse (world axis, length the amount) through an opposed pair of pushes.</summary>
     internal static void ApplyAngularImpulse(JBody body, Vector3 impulse)
@@ -311,15 +318,15 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
 
-    private Vector3? ToImpulse(Vector3 v, ForceMode mode)
+    private Vector3? ToImpulse(Vector3 v, ForceKind mode)
     {
         var dt = World!.FixedDeltaTime;
         return mode switch
         {
-            ForceMode.Force => v * dt,
-            ForceMode.Acceleration => v * (dt * _mass),
-            ForceMode.Impulse => v,
-            ForceMode.VelocityChange => v * _mass,
+            ForceKind.Force => v * dt,
+            ForceKind.Acceleration => v * (dt * _mass),
+            ForceKind.Impulse => v,
+            ForceKind.VelocityChange => v * _mass,
             _ => null,
         };
     }

@@ -13,8 +13,11 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            _radius = value;
-            Changed();
+            if (_radius != value)
+            {
+                _radius = value;
+                Changed();
+            }
         }
     }
 

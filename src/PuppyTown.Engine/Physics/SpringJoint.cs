@@ -6,13 +6,13 @@ namespace PuppyTown.Engine.Physics;
 /// <summary>
 /// A spring between the anchor and the connected anchor: slack while their distance stays between
 /// <see cref="MinDistance"/> and <see cref="MaxDistance"/> (give or take <see cref="Tolerance"/>), pulling (or
-/// pushing) with <see cref="Spring"/> newtons per unit beyond, damped by <see cref="Damper"/>. The force it
+/// pushing) with <see cref="Stiffness"/> newtons per unit beyond, damped by <see cref="Damping"/>. The force it
 /// carries is what <see cref="Joint.BreakForce"/> is checked against.
 /// </summary>
 public sealed class SpringJoint : Joint
 {
-    private float _spring = 10f;
-    private float _damper = 0.2f;
+    private float _stiffness = 10f;
+    private float _damping = 0.2f;
     private float _minDistance;
     private float _maxDistance;
     private float _tolerance = 0.025f;
@@ -28,16 +28,16 @@ public sealed class SpringJoint : Joint
     [NonSerialized]
     private float _force;
 
-    public float Spring
+    public float Stiffness
     {
-        get => _spring;
-        set => _spring = MathF.Max(0f, value);
+        get => _stiffness;
+        set => _stiffness = MathF.Max(0f, value);
     }
 
-    public float Damper
+    public float Damping
     {
-        get => _damper;
-        set => _damper = MathF.Max(0f, value);
+        get => _damping;
+        set => _damping = MathF.Max(0f, value);
     }
 
     public float MinDistance
@@ -89,7 +89,7 @@ public sealed class SpringJoint : Joint
 
         var dir = d / distance;
         var separating = Vector3.Dot(PointVelocity(_connected, pb) - PointVelocity(_body, pa), dir);
-        var pull = (_spring * stretch) + (_damper * separating);
+        var pull = (_stiffness * stretch) + (_damping * separating);
         _force = MathF.Abs(pull);
         if (_force > BreakForce)
         {
@@ -100,7 +100,9 @@ public sealed class SpringJoint : Joint
         // Explicit springs overshoot when stiff: never push harder than closes the gap in one step.
         var ownDynamic = IsDynamic(_body);
         var otherDynamic = IsDynamic(_connected);
-        var inverseMass = (ownDynamic ? 1f / _body.Mass : 0f) + (otherDynamic ? 1f / _connected.Mass : 0f);
+        var ownShare = ownDynamic ? 1f / MassScale : 0f;
+        var otherShare = otherDynamic ? 1f / ConnectedMassScale : 0f;
+        var inverseMass = (ownShare / _body.Mass) + (otherShare / _connected.Mass);
         if (inverseMass <= 0f)
         {
             return;
@@ -110,12 +112,12 @@ public sealed class SpringJoint : Joint
         var impulse = dir * Math.Clamp(pull * dt, -limit, limit);
         if (ownDynamic)
         {
-            _body.ApplyImpulse(impulse.ToJ(), pa.ToJ());
+            _body.ApplyImpulse((impulse * ownShare).ToJ(), pa.ToJ());
         }
 
         if (otherDynamic)
         {
-            _connected.ApplyImpulse((-impulse).ToJ(), pb.ToJ());
+            _connected.ApplyImpulse((impulse * -otherShare).ToJ(), pb.ToJ());
         }
     }
 

@@ -14,7 +14,10 @@ public class BodyTests
         root.Transform.Position = new Vector3(0, 5, 0);
         root.AddComponent<SphereCollider>().Radius = 0.2f;
         var rootBody = root.AddComponent<RigidBody>();
+
+        // As a limp character's root is: kinematic and out of collisions, held to its bone by the joint alone.
         rootBody.IsKinematic = true;
+        rootBody.CollisionDetection = false;
 
         // The bone starts sticking out sideways, hinged at the root's centre.
         var bone = t.Create("Bone", root.Transform);
@@ -30,8 +33,8 @@ public class BodyTests
         joint.ConnectedBody = rootBody;
         joint.Anchor = new Vector3(0, 0.6f, 0);
         joint.Axis = Vector3.UnitY;
-        joint.Swing1Limit = 170f;
-        joint.Swing2Limit = 170f;
+        joint.SwingLimit = 170f;
+        joint.SwingLimitAcross = 170f;
 
         t.StepSeconds(3f);
         AssertHangs(root, bone);
@@ -94,11 +97,11 @@ public class BodyTests
     }
 
     [Theory]
-    [InlineData(ForceMode.Force, 0.05f)]
-    [InlineData(ForceMode.Acceleration, 0.1f)]
-    [InlineData(ForceMode.Impulse, 3f)]
-    [InlineData(ForceMode.VelocityChange, 6f)]
-    public void Forces_change_velocity_by_their_mode(ForceMode mode, float expectedSpeed)
+    [InlineData(ForceKind.Force, 0.05f)]
+    [InlineData(ForceKind.Acceleration, 0.1f)]
+    [InlineData(ForceKind.Impulse, 3f)]
+    [InlineData(ForceKind.VelocityChange, 6f)]
+    public void Forces_change_velocity_by_their_mode(ForceKind mode, float expectedSpeed)
     {
         // 6 N (or 6 m/s^2, 6 N s, 6 m/s) on 2 kg for one 1/60 s step.
         using var t = new TestWorld();
@@ -118,8 +121,8 @@ public class BodyTests
         var a = t.Ball(new Vector3(0, 5, 0), "A", gravity: false);
         var b = t.Ball(new Vector3(5, 5, 0), "B", gravity: false);
         t.StepFrames(1);
-        a.AddTorque(new Vector3(0, 2, 0), ForceMode.VelocityChange);
-        b.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(5.5f, 5, 0), ForceMode.Impulse);
+        a.AddTorque(new Vector3(0, 2, 0), ForceKind.VelocityChange);
+        b.AddForceAt(new Vector3(0, 0, 1), new Vector3(5.5f, 5, 0), ForceKind.Impulse);
         t.StepFrames(1);
         Assert.Equal(2f, a.AngularVelocity.Y, 2);
         Assert.Equal(0f, a.Velocity.Length(), 3);
@@ -137,7 +140,7 @@ public class BodyTests
         t.StepFrames(1);
         foreach (var b in new[] { near, mid, far })
         {
-            b.AddExplosionForce(10f, new Vector3(0, 5, 0), 6f, 0f, ForceMode.Impulse);
+            b.AddExplosion(10f, new Vector3(0, 5, 0), 6f, 0f, ForceKind.Impulse);
         }
 
         t.StepFrames(1);
@@ -153,8 +156,8 @@ public class BodyTests
         var ball = t.Ball(new Vector3(0, 5, 0));
         ball.FrozenAxes = FrozenAxes.PositionY | FrozenAxes.Rotation;
         t.StepFrames(1);
-        ball.AddForce(new Vector3(1, 0, 0), ForceMode.VelocityChange);
-        ball.AddTorque(new Vector3(0, 0, 5), ForceMode.VelocityChange);
+        ball.AddForce(new Vector3(1, 0, 0), ForceKind.VelocityChange);
+        ball.AddTorque(new Vector3(0, 0, 5), ForceKind.VelocityChange);
         t.StepSeconds(1f);
         Assert.Equal(5f, ball.Transform.Position.Y, 3);
         Assert.True(ball.Transform.Position.X > 0.9f);
@@ -182,7 +185,7 @@ public class BodyTests
         var rb = b.GetComponent<RigidBody>()!;
         Assert.NotSame(ra.Body, rb.Body);
         Assert.InRange(ra.Transform.Position.Y, 0.45f, 0.52f);
-        rb.AddForce(new Vector3(0, 8, 0), ForceMode.VelocityChange);
+        rb.AddForce(new Vector3(0, 8, 0), ForceKind.VelocityChange);
         t.StepFrames(10);
         Assert.True(rb.Transform.Position.Y > 1f);
         Assert.InRange(ra.Transform.Position.Y, 0.45f, 0.52f);
@@ -226,21 +229,77 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_collider_on_a_moving_child_moves_on_its_body()
+    {
+        using var t = new TestWorld();
+        var platform = t.Create("Platform");
+        platform.AddComponent<RigidBody>().IsKinematic = true;
+        var arm = t.Create("Arm", platform.Transform);
+        arm.Transform.LocalPosition = new Vector3(3, 0, 0);
+        arm.AddComponent<BoxCollider>();
+        t.StepFrames(1);
+        var physics = t.Physics();
+        Assert.True(physics.CastRay(new Vector3(3, 10, 0), -Vector3.UnitY, out _));
+
+        for (var i = 1; i <= 30; i++)
+        {
+            arm.Transform.LocalPosition = new Vector3(3 - (i * 0.1f), 0, i * 0.1f);
+            t.StepFrames(1);
+        }
+
+        Assert.False(physics.CastRay(new Vector3(3, 10, 0), -Vector3.UnitY, out _));
+        Assert.True(physics.CastRay(new Vector3(0, 10, 3), -Vector3.UnitY, out var hit));
+        Assert.Equal("Arm", hit.Collider.Name);
+        Assert.Equal("Platform", hit.RigidBody!.Name);
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+    }
+
+    [Fact]
+    public void An_animated_bone_rests_until_it_goes_limp_and_then_starts_from_its_animated_pose()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        var character = t.Create("Character");
+        character.Transform.Position = new Vector3(0, 2, 0);
+        var bone = t.Create("Bone", character.Transform);
+        bone.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+        var body = bone.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.CollisionDetection = false;
+        for (var i = 0; i < 100; i++)
+        {
+            character.Transform.Position += new Vector3(0.05f, 0, 0);
+            t.StepFrames(1);
+        }
+
+        // Nothing needed the bone in the simulation while it was animated, so it was not carried along.
+        Assert.True(body.Body!.Position.X < 1f);
+        Assert.Equal(5f, body.Position.X, 3);
+
+        body.IsKinematic = false;
+        body.CollisionDetection = true;
+        Assert.Equal(5f, body.Body.Position.X, 3);
+        t.StepSeconds(2f);
+        Assert.InRange(bone.Transform.Position.Y, 0.1f, 0.2f);
+        Assert.InRange(bone.Transform.Position.X, 4.9f, 5.1f);
+    }
+
+    [Fact]
     public void A_kinematic_body_without_detection_is_out_of_every_query_and_contact()
     {
         using var t = new TestWorld();
         t.Ground();
         var bone = t.Box(new Vector3(0, 0.4f, 0), "Bone");
         bone.IsKinematic = true;
-        bone.DetectCollisions = false;
+        bone.CollisionDetection = false;
         var box = t.Box(new Vector3(0, 3, 0));
         t.StepSeconds(2f);
 
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
-        Assert.True(t.Physics().Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(t.Physics().CastRay(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Box", hit.Collider.Name);
 
-        bone.DetectCollisions = true;
+        bone.CollisionDetection = true;
         bone.IsKinematic = false;
         t.StepSeconds(1f);
         Assert.True(box.Transform.Position.Y > 0.9f, "the bone, solid again, pushes the box up");
@@ -249,7 +308,7 @@ public class BodyTests
     [Fact]
     public void Surface_materials_set_how_far_a_body_slides_and_how_high_it_bounces()
     {
-        static float Slide(PhysicsMaterial box, PhysicsMaterial ground)
+        static float Slide(SurfaceMaterial box, SurfaceMaterial ground)
         {
             using var t = new TestWorld();
             t.Ground().GetComponent<BoxCollider>()!.Material = ground;
@@ -261,15 +320,15 @@ public class BodyTests
             return b.Transform.Position.X;
         }
 
-        var normal = Slide(PhysicsMaterial.Default, PhysicsMaterial.Default);
+        var normal = Slide(SurfaceMaterial.Default, SurfaceMaterial.Default);
         Assert.InRange(normal, 1f, 2.5f);
-        Assert.True(Slide(PhysicsMaterial.Ice, PhysicsMaterial.Default) > normal + 2f);
-        Assert.True(Slide(PhysicsMaterial.Frictionless, PhysicsMaterial.Rubber) > 7.5f);
+        Assert.True(Slide(SurfaceMaterial.Ice, SurfaceMaterial.Default) > normal + 2f);
+        Assert.True(Slide(SurfaceMaterial.Frictionless, SurfaceMaterial.Rubber) > 7.5f);
 
         using var w = new TestWorld();
         w.Ground();
         var ball = w.Ball(new Vector3(0, 3, 0));
-        ball.GetComponent<SphereCollider>()!.Material = PhysicsMaterial.Rubber;
+        ball.GetComponent<SphereCollider>()!.Material = SurfaceMaterial.Rubber;
         var dull = w.Ball(new Vector3(3, 3, 0), "Dull");
         var peak = 0f;
         var dullPeak = 0f;

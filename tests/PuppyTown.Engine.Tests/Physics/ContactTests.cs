@@ -117,12 +117,12 @@ public class ContactTests
         var other = t.Box(new Vector3(3, 2, 0), "Other");
         if (how == Separation.IgnorePair)
         {
-            t.Physics().IgnoreCollision(box.GetComponent<BoxCollider>()!, ground.GetComponent<BoxCollider>()!);
+            t.Physics().SetCollisionIgnored(box.GetComponent<BoxCollider>()!, ground.GetComponent<BoxCollider>()!);
         }
         else
         {
             box.SceneObject.Layer = 8;
-            t.Physics().SetLayerCollision(8, 0, false);
+            t.Physics().SetLayersCollide(8, 0, false);
         }
 
         t.StepSeconds(2f);

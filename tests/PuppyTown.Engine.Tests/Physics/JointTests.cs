@@ -9,10 +9,10 @@ public class JointTests
     private static SpringJoint SpringToWorld(TestWorld t, RigidBody body, Vector3 anchor, float spring)
     {
         var joint = body.SceneObject.AddComponent<SpringJoint>();
-        joint.AutoConfigureConnectedAnchor = false;
+        joint.AutoConnectedAnchor = false;
         joint.ConnectedAnchor = anchor;
-        joint.Spring = spring;
-        joint.Damper = 6f;
+        joint.Stiffness = spring;
+        joint.Damping = 6f;
         return joint;
     }
 
@@ -48,9 +48,9 @@ public class JointTests
         var b = t.Ball(new Vector3(6, 5, 0), "B", gravity: false);
         var joint = a.SceneObject.AddComponent<SpringJoint>();
         joint.ConnectedBody = b;
-        joint.AutoConfigureConnectedAnchor = false;
-        joint.Spring = 30f;
-        joint.Damper = 6f;
+        joint.AutoConnectedAnchor = false;
+        joint.Stiffness = 30f;
+        joint.Damping = 6f;
         joint.MinDistance = 2f;
         joint.MaxDistance = 2f;
         t.StepSeconds(4f);
@@ -73,7 +73,7 @@ public class JointTests
 
         t.StepSeconds(1f);
         Assert.InRange(hung.Transform.Position.Y, 4.95f, 5.01f);
-        Assert.InRange(joint.CurrentForce, 8f, 12f);
+        Assert.InRange(joint.LoadForce, 8f, 12f);
         Assert.Single(rec.Events);
         Assert.StartsWith("Heavy.Break:", rec.Events[0], StringComparison.Ordinal);
         Assert.True(heavy.Transform.Position.Y < 1f, "the heavy box fell once its joint broke");
@@ -88,20 +88,20 @@ public class JointTests
     {
         using var t = new TestWorld();
         var free = t.Box(new Vector3(0, 5, 0), "Free");
-        free.UseGravity = false;
+        free.AffectedByGravity = false;
         var freeHinge = free.SceneObject.AddComponent<HingeJoint>();
         freeHinge.Axis = Vector3.UnitY;
-        freeHinge.UseMotor = true;
+        freeHinge.HasMotor = true;
         freeHinge.MotorSpeed = 90f;
         freeHinge.MotorTorque = 100f;
         var stopped = t.Box(new Vector3(5, 5, 0), "Stopped");
-        stopped.UseGravity = false;
+        stopped.AffectedByGravity = false;
         var limited = stopped.SceneObject.AddComponent<HingeJoint>();
         limited.Axis = Vector3.UnitY;
-        limited.UseMotor = true;
+        limited.HasMotor = true;
         limited.MotorSpeed = 90f;
         limited.MotorTorque = 1f;
-        limited.UseLimits = true;
+        limited.HasLimits = true;
         limited.MinAngle = -10f;
         limited.MaxAngle = 30f;
 
@@ -119,15 +119,50 @@ public class JointTests
     {
         using var t = new TestWorld();
         var door = t.Box(new Vector3(0, 5, 0), "Door");
-        door.UseGravity = false;
+        door.AffectedByGravity = false;
         var hinge = door.SceneObject.AddComponent<HingeJoint>();
         hinge.Axis = Vector3.UnitY;
-        hinge.UseSpring = true;
+        hinge.HasSpring = true;
         hinge.SpringStrength = 5f;
         hinge.SpringDamper = 1f;
         hinge.SpringTarget = 60f;
         t.StepSeconds(4f);
         Assert.InRange(hinge.Angle, 55f, 65f);
+    }
+
+    [Fact]
+    public void A_tongue_tip_that_sticks_in_a_callback_drags_what_it_touched_and_lets_it_go()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        var tip = t.Ball(new Vector3(0, 0.5f, 0), "Tip", radius: 0.3f, gravity: false);
+        tip.IsKinematic = true;
+        var sticky = tip.SceneObject.AddComponent<StickyTip>();
+        var box = t.Box(new Vector3(3, 0.5f, 0));
+        t.StepFrames(5);
+
+        for (var i = 0; i < 60 && sticky.Held == null; i++)
+        {
+            tip.Transform.Position += new Vector3(0.05f, 0, 0);
+            t.StepFrames(1);
+        }
+
+        Assert.Same(box.SceneObject, sticky.Held);
+        Assert.Same(tip.Transform, box.Transform.Parent);
+        for (var i = 0; i < 60; i++)
+        {
+            tip.Transform.Position += new Vector3(-0.08f, 0.03f, 0);
+            t.StepFrames(1);
+        }
+
+        Assert.True(Vector3.Distance(box.Transform.Position, tip.Transform.Position) < 1.5f, $"box {box.Transform.Position}, tip {tip.Transform.Position}");
+        Assert.True(box.Transform.Position.X < 0f);
+        Assert.True(tip.GetComponent<SpringJoint>()!.IsConnected);
+
+        sticky.Release();
+        t.StepSeconds(2f);
+        Assert.Null(box.Transform.Parent);
+        Assert.InRange(box.Transform.Position.Y, 0.4f, 0.55f);
     }
 
     [Fact]
@@ -154,6 +189,34 @@ public class JointTests
         t.StepSeconds(2f);
         Assert.True(joint.IsConnected);
         Assert.InRange(link.Transform.Position.Y, 3.8f, 4f);
+    }
+}
+
+/// <summary>Holds the first body it touches with a spring and takes it as a child, like the pet's tongue.</summary>
+internal sealed class StickyTip : Component
+{
+    public SceneObject? Held { get; private set; }
+
+    public void Release()
+    {
+        Destroy(GetComponent<SpringJoint>()!);
+        Held!.Transform.SetParent(null);
+        Held = null;
+    }
+
+    protected internal override void OnContactBegin(Collision collision)
+    {
+        if (Held != null || collision.RigidBody == null)
+        {
+            return;
+        }
+
+        var joint = AddComponent<SpringJoint>();
+        joint.ConnectedBody = collision.RigidBody;
+        joint.Stiffness = 200f;
+        joint.Damping = 5f;
+        collision.Transform.SetParent(Transform);
+        Held = collision.SceneObject;
     }
 }
 

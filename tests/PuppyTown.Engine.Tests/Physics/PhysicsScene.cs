@@ -34,7 +34,7 @@ internal static class PhysicsScene
         o.Transform.Position = at;
         o.AddComponent<SphereCollider>().Radius = radius;
         var rb = o.AddComponent<RigidBody>();
-        rb.UseGravity = gravity;
+        rb.AffectedByGravity = gravity;
         return rb;
     }
 

@@ -27,7 +27,7 @@ public class QueryTests
     public void A_ray_finds_the_nearest_collider_its_mask_and_reach_allow(int mask, float reach, bool triggers, string? expected, float distance)
     {
         using var t = Range();
-        var found = t.Physics().Raycast(Vector3.Zero, Vector3.UnitX * 3f, out var hit, reach, mask, triggers);
+        var found = t.Physics().CastRay(Vector3.Zero, Vector3.UnitX * 3f, out var hit, reach, mask, triggers);
         Assert.Equal(expected != null, found);
         if (expected != null)
         {
@@ -42,10 +42,10 @@ public class QueryTests
     public void RaycastAll_lists_every_hit_nearest_first()
     {
         using var t = Range();
-        var hits = new List<RaycastHit>();
-        Assert.Equal(3, t.Physics().RaycastAll(Vector3.Zero, Vector3.UnitX, hits, includeTriggers: true));
+        var hits = new List<RayHit>();
+        Assert.Equal(3, t.Physics().CastRayAll(Vector3.Zero, Vector3.UnitX, hits, includeTriggers: true));
         Assert.Equal(["Near", "Zone", "Far"], hits.Select(h => h.Collider.Name));
-        Assert.Equal(1, t.Physics().RaycastAll(Vector3.Zero, Vector3.UnitX, hits, 5f));
+        Assert.Equal(1, t.Physics().CastRayAll(Vector3.Zero, Vector3.UnitX, hits, 5f));
     }
 
     [Fact]
@@ -55,18 +55,18 @@ public class QueryTests
         t.Ground();
         var box = t.Box(new Vector3(0, 3, 0));
         t.StepFrames(1);
-        Assert.True(t.Physics().Raycast(box.Transform.Position, -Vector3.UnitY, out var hit));
+        Assert.True(t.Physics().CastRay(box.Transform.Position, -Vector3.UnitY, out var hit));
         Assert.Equal("Ground", hit.Collider.Name);
-        Assert.True(t.Physics().SphereCast(box.Transform.Position, 0.3f, -Vector3.UnitY, out var sweep));
+        Assert.True(t.Physics().CastSphere(box.Transform.Position, 0.3f, -Vector3.UnitY, out var sweep));
         Assert.Equal("Ground", sweep.Collider.Name);
         Assert.Equal(box.Transform.Position.Y - 0.3f, sweep.Distance, 2);
         Assert.Equal(Vector3.UnitY, sweep.Normal, new Vector3Tolerance(1e-3f));
         Assert.Equal(0f, sweep.Point.Y, 2);
 
         // Ignoring the box's own body, a cast from above stops at the ground too.
-        Assert.True(t.Physics().Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var past, ignore: box));
+        Assert.True(t.Physics().CastRay(new Vector3(0, 10, 0), -Vector3.UnitY, out var past, ignore: box));
         Assert.Equal("Ground", past.Collider.Name);
-        Assert.True(t.Physics().Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var top));
+        Assert.True(t.Physics().CastRay(new Vector3(0, 10, 0), -Vector3.UnitY, out var top));
         Assert.Same(box, top.RigidBody);
     }
 
@@ -75,11 +75,11 @@ public class QueryTests
     {
         using var t = Range();
         var found = new List<Collider>();
-        Assert.Equal(2, t.Physics().OverlapSphere(new Vector3(3, 0, 0), 1.2f, found, includeTriggers: true));
+        Assert.Equal(2, t.Physics().FindInSphere(new Vector3(3, 0, 0), 1.2f, found, includeTriggers: true));
         Assert.Equal(["Near", "Zone"], found.Select(c => c.Name));
-        Assert.Equal(1, t.Physics().OverlapSphere(new Vector3(3, 0, 0), 1.2f, found));
-        Assert.Equal(0, t.Physics().OverlapSphere(new Vector3(6, 0, 0), 1.2f, found));
-        Assert.Equal(2, t.Physics().OverlapBox(new Vector3(6, 0, 0), new Vector3(4.2f, 0.5f, 0.5f), Quaternion.Identity, found, 1 << 3 | 1 << 5));
+        Assert.Equal(1, t.Physics().FindInSphere(new Vector3(3, 0, 0), 1.2f, found));
+        Assert.Equal(0, t.Physics().FindInSphere(new Vector3(6, 0, 0), 1.2f, found));
+        Assert.Equal(2, t.Physics().FindInBox(new Vector3(6, 0, 0), new Vector3(4.2f, 0.5f, 0.5f), Quaternion.Identity, found, 1 << 3 | 1 << 5));
         Assert.Equal(["Near", "Far"], found.Select(c => c.Name));
     }
 

@@ -1,7 +1,7 @@
 namespace PuppyTown.Engine.Physics;
 
 /// <summary>How a force or torque passed to a body is read.</summary>
-public enum ForceMode
+public enum ForceKind
 {
     /// <summary>A force in newtons, applied over one physics step.</summary>
     Force,
