@@ -18,6 +18,9 @@ public sealed class DesktopApp : IDisposable
 {
     public const string Title = "Puppy Town";
 
+    private static readonly (KeyboardKey Key, string Name)[] DesktopKeyCodes =
+        [.. InputScript.DesktopKeys.Select(k => (Enum.Parse<KeyboardKey>(k), k))];
+
     private readonly DesktopOptions _options;
     private readonly World _world;
     private readonly InputScript? _script;
@@ -92,6 +95,7 @@ public sealed class DesktopApp : IDisposable
             _audioOutput = new RaylibAudioOutput(Log.Error);
             audio.Output = _audioOutput;
         }
+
         _world.Input.AddSource(_keyboard);
         _world.Input.AddSource(new GamepadSource());
         return true;
@@ -262,11 +266,11 @@ public sealed class DesktopApp : IDisposable
 
     private void HandleDesktopKeys()
     {
-        foreach (var key in InputScript.DesktopKeys)
+        foreach (var (key, name) in DesktopKeyCodes)
         {
-            if (Raylib.IsKeyPressed(Enum.Parse<KeyboardKey>(key)))
+            if (Raylib.IsKeyPressed(key))
             {
-                PressDesktopKey(key);
+                PressDesktopKey(name);
             }
         }
     }

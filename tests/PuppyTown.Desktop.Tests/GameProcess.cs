@@ -51,8 +51,10 @@ public static class GameProcess
 
         psi.Environment.Remove("WAYLAND_DISPLAY");
 
-        // No sound card on a test machine: point ALSA at nothing.
+        // No sound card on a test machine: point ALSA at nothing, and hide any sound server (a test that wants one passes it in).
         psi.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
+        psi.Environment.Remove("PULSE_SERVER");
+        psi.Environment["XDG_RUNTIME_DIR"] = dataDir;
         foreach (var (k, v) in env ?? new Dictionary<string, string>())
         {
             psi.Environment[k] = v;

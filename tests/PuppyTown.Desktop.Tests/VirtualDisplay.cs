@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace PuppyTown.Desktop.Tests;
 
 /// <summary>The display the game runs on: $DISPLAY when set, else an Xvfb started for the tests, else none.</summary>
-public sealed class VirtualDisplay : IDisposable
+public sealed partial class VirtualDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process? _xvfb;
 
     public VirtualDisplay()
@@ -25,7 +28,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (var n = 90; n < 190; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -69,6 +72,39 @@ public sealed class VirtualDisplay : IDisposable
 
     public string? SkipReason { get; }
 
+    /// <summary>
+    /// Whether display <paramref name="n"/> is taken. A lock left by a server that is gone (one killed outright
+    /// cannot clean up) is cleared, with its socket, so that the numbers do not run out over many runs.
+    /// </summary>
+    public static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists(socket);
+        }
+
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"))
+            {
+                return true;
+            }
+
+            File.Delete(socket);
+            File.Delete(lockFile);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
@@ -87,7 +123,8 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (_xvfb != null)
         {
-            if (!_xvfb.HasExited)
+            // Asked to stop, Xvfb removes its lock and socket; killed, it leaves them behind.
+            if (!_xvfb.HasExited && (SendSignal(_xvfb.Id, SigTerm) != 0 || !_xvfb.WaitForExit(5000)))
             {
                 _xvfb.Kill();
                 _xvfb.WaitForExit(5000);

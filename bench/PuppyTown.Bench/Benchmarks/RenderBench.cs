@@ -146,7 +146,7 @@ public sealed partial class RenderBench : IBenchmark
 
             for (var n = 190; n < 290; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                if (InUse(n))
                 {
                     continue;
                 }
@@ -191,9 +191,40 @@ public sealed partial class RenderBench : IBenchmark
         [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
         private static partial int SetEnv(string name, string value, int overwrite);
 
+        [LibraryImport("libc", EntryPoint = "kill")]
+        private static partial int SendSignal(int pid, int signal);
+
+        // Taken, unless its lock was left by a server that is gone: that lock and its socket are cleared.
+        private static bool InUse(int n)
+        {
+            var lockFile = $"/tmp/.X{n}-lock";
+            var socket = $"/tmp/.X11-unix/X{n}";
+            if (!File.Exists(lockFile))
+            {
+                return File.Exists(socket);
+            }
+
+            try
+            {
+                if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"))
+                {
+                    return true;
+                }
+
+                File.Delete(socket);
+                File.Delete(lockFile);
+                return false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return true;
+            }
+        }
+
         public void Dispose()
         {
-            if (_xvfb is { HasExited: false })
+            // Asked to stop (SIGTERM), Xvfb removes its lock and socket; killed, it leaves them behind.
+            if (_xvfb is { HasExited: false } && (SendSignal(_xvfb.Id, 15) != 0 || !_xvfb.WaitForExit(5000)))
             {
                 _xvfb.Kill();
                 _xvfb.WaitForExit(5000);

@@ -11,8 +11,11 @@ using PuppyTown.Engine.UI;
 namespace PuppyTown.Content.Scenes;
 
 /// <summary>
-/// A small garden to try the desktop shell in: grass, a path, houses, trees, a pond and a puppy built from
-/// primitives that walks with the axes, runs with "run" and hops with "Jump"; a camera follows it.
+/// A small garden to try the desktop shell in: grass, a path, houses, trees, a pond, a ball, a strolling kitten
+/// and the puppy (see <see cref="SandboxPuppy"/>), which walks with the axes, runs with "run" and hops with "Jump"
+/// while the engine's third-person camera follows it. The houses, trees, fence and pond are colliders and
+/// navigation obstacles on a walkable garden. The panel's treat button chimes and sends hearts up over the
+/// puppy; the fifth treat sets off fireworks. A breeze with birdsong loops underneath.
 /// </summary>
 public static class SandboxScene
 {
@@ -45,7 +48,7 @@ public static class SandboxScene
         ground.GetComponent<ShapeRenderer>()!.PatternColor = Grass.Scaled(0.96f);
         ground.GetComponent<ShapeRenderer>()!.PatternScale = 0.25f;
 
-        var path = Shape(world, "Path", Engine.Rendering.Shape.Box, PathStone, new Vector3(0, 0.01f, 6), new Vector3(3, 0.04f, 40));
+        var path = Shape(world, "Path", Engine.Rendering.Shape.Box, PathStone, new Vector3(0, 0.0f, 6), new Vector3(3, 0.04f, 40));
         path.GetComponent<ShapeRenderer>()!.Pattern = Pattern.Checks;
         path.GetComponent<ShapeRenderer>()!.PatternColor = PathStone.Scaled(0.9f);
         path.GetComponent<ShapeRenderer>()!.PatternScale = 1f;
@@ -239,7 +242,7 @@ public static class SandboxScene
         text.Bold = true;
     }
 
-    // Each treat: a chime and hearts over the puppy; the fifth sets off fireworks over the path.
+    // Each treat: a chime and hearts over the puppy; the fifth sets off fireworks over the path and stars around the puppy.
     private static void Treat(World world, int treats)
     {
         var puppy = world.Find("Puppy");
@@ -261,9 +264,12 @@ public static class SandboxScene
         effect.AutoDestroy = true;
         if (treats == 5)
         {
+            // Low garden fireworks ahead of the camera, so that they burst inside its view.
+            var camera = Camera.Current(world);
+            var ahead = MathUtil.Flat(camera?.Transform.Forward ?? puppy.Transform.Forward);
+            ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
             var show = world.CreateObject("Fireworks");
-            // Low garden fireworks, so that they burst inside the follow camera's view.
-            show.Transform.Position = puppy.Transform.Position + (puppy.Transform.Forward * 18f) + new Vector3(0, 0.5f, 0);
+            show.Transform.Position = puppy.Transform.Position + (ahead * 18f) + new Vector3(0, 0.5f, 0);
             var fireworks = show.AddComponent<ParticleEffect>();
             fireworks.Preset = ParticlePreset.Fireworks;
             fireworks.SpeedMin = 8f;
@@ -281,36 +287,13 @@ public static class SandboxScene
             fireworks.AutoDestroy = true;
             show.AddComponent<AudioSource>().Volume = 0.7f;
             show.AddComponent<SandboxFireworkBangs>();
-        }
-    }
 
-    /// <summary>Bangs each time a firework shell bursts (its effect's particle count jumps).</summary>
-    public sealed class SandboxFireworkBangs : Component
-    {
-        private ParticleEffect? _effect;
-        private AudioSource? _voice;
-        private int _last;
-
-        protected override void OnStart()
-        {
-            _effect = GetComponent<ParticleEffect>();
-            _voice = GetComponent<AudioSource>();
-        }
-
-        protected override void OnLateUpdate()
-        {
-            if (_effect == null)
-            {
-                return;
-            }
-
-            var n = _effect.ParticleCount;
-            if (n - _last >= Math.Max(8, _effect.SubBurstCount / 2))
-            {
-                _voice?.PlayOneShot(SandboxSounds.Bang);
-            }
-
-            _last = n;
+            // And a twinkle of gold stars around the puppy itself.
+            var stars = world.CreateObject("TreatStars");
+            stars.Transform.Position = puppy.Transform.Position + new Vector3(0, 0.8f * puppy.Transform.LocalScale.Y, 0);
+            var twinkle = stars.AddComponent<ParticleEffect>();
+            twinkle.Preset = ParticlePreset.Stars;
+            twinkle.AutoDestroy = true;
         }
     }
 

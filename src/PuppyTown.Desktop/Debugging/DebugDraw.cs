@@ -98,13 +98,8 @@ public sealed class DebugDraw
 
     private int DrawCells(NavigationWorld nav, in RenderView view)
     {
-        if (!nav.IsBaked && nav.AutoBake)
-        {
-            // The first query bakes; a scene without navigation gets an empty grid.
-            nav.Bake();
-        }
-
-        if (_cellsVersion != nav.Version)
+        // Reading the cells bakes a grid that was never baked (an empty one in a scene without navigation).
+        if (_cellsVersion != nav.Version || !nav.IsBaked)
         {
             _cells.Clear();
             _cells.AddRange(nav.Cells(walkableOnly: false));

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -23,7 +24,7 @@ public sealed class InspectorModel
 
     // Members every component has that say nothing about this one.
     private static readonly HashSet<string> Plumbing = ["SceneObject", "Transform", "Host", "Time", "Log", "Random", "Input", "Prefs", "Device", "Name", "Tag", "IsDestroyed"];
-    private static readonly Dictionary<Type, MemberInfo[]> MembersByType = [];
+    private static readonly ConcurrentDictionary<Type, MemberInfo[]> MembersByType = new();
 
     private readonly HashSet<SceneObject> _expanded = new(ReferenceEqualityComparer.Instance);
     private readonly List<TreeRow> _tree = [];
@@ -201,13 +202,10 @@ public sealed class InspectorModel
     }
 
     // Public readable properties and public fields, in declaration order, base class first; cached per type.
-    private static MemberInfo[] MembersOf(Type type)
-    {
-        if (MembersByType.TryGetValue(type, out var members))
-        {
-            return members;
-        }
+    private static MemberInfo[] MembersOf(Type type) => MembersByType.GetOrAdd(type, FindMembers);
 
+    private static MemberInfo[] FindMembers(Type type)
+    {
         var chain = new List<Type>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
@@ -232,9 +230,7 @@ public sealed class InspectorModel
             }
         }
 
-        members = [.. list];
-        MembersByType[type] = members;
-        return members;
+        return [.. list];
     }
 
     private static string TypeName(Type t) => t.IsGenericType ? $"{t.Name[..t.Name.IndexOf('`', StringComparison.Ordinal)]}<{string.Join(", ", t.GetGenericArguments().Select(TypeName))}>" : t.Name;

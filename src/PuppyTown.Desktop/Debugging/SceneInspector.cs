@@ -7,7 +7,8 @@ namespace PuppyTown.Desktop.Debugging;
 
 /// <summary>
 /// The F4 panel on the right of the window: the object tree above (click the arrow to open an object, the name to
-/// select it), the selected object's components and members below; the mouse wheel scrolls the list under it.
+/// select it), the selected object's components and members below; the mouse wheel scrolls the list under it,
+/// Page Up and Page Down the tree.
 /// </summary>
 public sealed class SceneInspector(Font font)
 {
@@ -81,6 +82,11 @@ public sealed class SceneInspector(Font font)
             {
                 Model.ScrollDetails(rows, detailRows);
             }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.PageDown) || Raylib.IsKeyPressed(KeyboardKey.PageUp))
+        {
+            Model.ScrollTree(Raylib.IsKeyPressed(KeyboardKey.PageDown) ? treeRows : -treeRows, treeRows);
         }
 
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left) || !Raylib.CheckCollisionPointRec(mouse, treeArea))

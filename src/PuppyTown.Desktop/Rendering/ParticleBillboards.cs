@@ -6,7 +6,7 @@ namespace PuppyTown.Desktop.Rendering;
 /// <summary>
 /// Turns the live particles of the frame's effects into camera-facing instances, one batch per shape:
 /// hearts, stars, squares and soft puffs blend over the scene; sparks are coloured streaks along their flight with a
-/// little added light at their heads, which keeps their colour on a bright sky and lets them twinkle.
+/// sparkle of added light at their heads, which keeps their colour on a bright sky and lets them twinkle.
 /// </summary>
 public static class ParticleBillboards
 {
@@ -61,10 +61,14 @@ public static class ParticleBillboards
                 {
                     case ParticleShape.Spark:
                         batches.AddTransparent(meshes.Streak, data);
-                        var glow = data;
-                        glow.Model = Matrix4x4.CreateScale(size * 0.9f) * Billboard(right, up, forward, position + (y * 0.25f));
-                        glow.Color = new Vector4(Vector3.Lerp(new Vector3(c.R, c.G, c.B), Vector3.One, 0.5f), c.A * 0.5f);
-                        batches.AddAdditive(meshes.Glow, glow);
+                        // A four-pointed glint at the head, turning with the particle, so that sparks twinkle.
+                        var (gs, gc) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+                        var gx = ((right * gc) + (up * gs)) * (size * 0.9f);
+                        var gy = ((up * gc) - (right * gs)) * (size * 0.9f);
+                        var glint = data;
+                        glint.Model = Basis(gx, gy, forward, position + (y * 0.25f));
+                        glint.Color = new Vector4(Vector3.Lerp(new Vector3(c.R, c.G, c.B), Vector3.One, 0.3f), c.A * 0.35f);
+                        batches.AddAdditive(meshes.Sparkle, glint);
                         break;
                     case ParticleShape.Star:
                         batches.AddTransparent(meshes.Star, data);
@@ -86,8 +90,6 @@ public static class ParticleBillboards
 
         return added;
     }
-
-    private static Matrix4x4 Billboard(Vector3 right, Vector3 up, Vector3 forward, Vector3 position) => Basis(right, up, forward, position);
 
     // Local X, Y and Z onto the given axes, then to the position (row vectors).
     private static Matrix4x4 Basis(Vector3 x, Vector3 y, Vector3 z, Vector3 p) =>

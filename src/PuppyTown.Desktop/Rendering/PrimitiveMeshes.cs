@@ -11,6 +11,9 @@ public static class PrimitiveMeshes
 {
     public const int RoundSegments = 16;
 
+    // White with no alpha: the rim colour of the soft flat shapes.
+    private const uint ClearWhite = 0x00FFFFFF;
+
     public static MeshData Box()
     {
         var b = new MeshBuilder();
@@ -212,9 +215,6 @@ public static class PrimitiveMeshes
     /// <summary>Flat square in XY, 1 across.</summary>
     public static MeshData Square() =>
         FlatOutline([new(0.5f, 0.5f), new(-0.5f, 0.5f), new(-0.5f, -0.5f), new(0.5f, -0.5f)]);
-
-    // White with no alpha: the rim colour of the soft flat shapes.
-    private const uint ClearWhite = 0x00FFFFFF;
 
     private static MeshData FlatFan(int points, Func<int, float> radius)
     {

@@ -144,7 +144,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         foreach (var b in _shadows)
         {
             var p = b.Transform.Position;
-            var ground = new Vector3(p.X, GroundHeight(p) + 0.03f, p.Z);
+            var ground = new Vector3(p.X, GroundHeight(p) + 0.06f, p.Z);
             if (!Visible(view, ground, b.Radius, fogEnd, out _))
             {
                 continue;
@@ -182,7 +182,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         static void Add(InstanceBatches batches, RibbonVertex v, LineRenderer line, in Fog fog)
         {
             // Flat lines sit a hair above the ground so that it does not hide them.
-            var p = line.Alignment == LineAlignment.Flat ? v.Position + new Vector3(0, 0.02f, 0) : v.Position;
+            var p = line.Alignment == LineAlignment.Flat ? v.Position + new Vector3(0, 0.05f, 0) : v.Position;
             batches.Ribbons.Add((p, SceneRenderer.ToColor(fog.Apply(ToVector(v.Color), p))));
         }
     }
