@@ -1,3 +1,4 @@
+using PuppyTown.Content;
 using PuppyTown.Engine;
 
 namespace PuppyTown.Desktop;
@@ -33,7 +34,7 @@ public static class Program
             return 1;
         }
 
-        var scenes = SceneCatalog.Create();
+        var scenes = GameScenes.Create();
         if (options.Scene != null && scenes.ByName(options.Scene) == null)
         {
             Console.Error.WriteLine($"PuppyTown: no scene named '{options.Scene}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.");
@@ -43,7 +44,7 @@ public static class Program
         using var world = new World(new WorldOptions
         {
             DataDir = options.DataDir,
-            Seed = options.Seed ?? new WorldOptions().Seed,
+            Seed = options.Seed ?? Random.Shared.Next(),
             Scenes = scenes,
         });
         using var app = new DesktopApp(options, world, script);

@@ -35,9 +35,17 @@ public static class GameProcess
         psi.ArgumentList.Add(GameDll);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
-        foreach (var a in args)
+        var list = args.ToList();
+        foreach (var a in list)
         {
             psi.ArgumentList.Add(a);
+        }
+
+        // Runs repeat: the same seed every time unless a test picks one.
+        if (!list.Contains("--seed"))
+        {
+            psi.ArgumentList.Add("--seed");
+            psi.ArgumentList.Add("7");
         }
 
         if (display == null)
