@@ -204,7 +204,8 @@ public sealed class DesktopApp : IDisposable
 
         _inspector!.Draw(_world, width, height);
         Stats = CountFrame(updateMs, drawMs, extractMs, uiMs, debugMs + _lastOverlayMs);
-        _overlay.Draw(Stats, _fonts.Font);
+        _world.HookTimings.Enabled = _overlay.Visible;
+        _overlay.Draw(Stats, _fonts.Font, _overlay.Visible ? _world.HookTimings.LastFrame : null);
         _lastOverlayMs = Ms(debugStart);
         if (screenshots.Count > 0)
         {

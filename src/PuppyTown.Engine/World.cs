@@ -165,6 +165,7 @@ public sealed class World : SceneHost, IDisposable
         RunLateUpdates();
         ProcessDestroys();
         AdvanceSceneLoads();
+        HookTimings.EndFrame();
         FrameEnded?.Invoke();
     }
 

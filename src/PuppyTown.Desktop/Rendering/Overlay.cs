@@ -51,7 +51,7 @@ public sealed class Overlay
 
     public bool Visible { get; set; }
 
-    public void Draw(in FrameStats stats, Font font)
+    public void Draw(in FrameStats stats, Font font, IReadOnlyList<(string Type, double Ms, int Calls)>? hookTimes = null)
     {
         Smooth(ref _smoothFrame, stats.FrameMs);
         Smooth(ref _smoothUpdate, stats.UpdateMs);
@@ -64,7 +64,7 @@ public sealed class Overlay
             return;
         }
 
-        var lines = new[]
+        var lines = new List<string>
         {
             Line($"{Raylib.GetFPS()} fps   frame {_smoothFrame:0.0} ms"),
             Line($"update {_smoothUpdate:0.00} ms ({stats.UpdateHooks} per-frame hooks)"),
@@ -73,18 +73,27 @@ public sealed class Overlay
             Line($"bodies {stats.Bodies} ({stats.AwakeBodies} awake)   static colliders {stats.StaticColliders}   contacts {stats.Contacts}"),
             Line($"voices {stats.Voices}   walkable cells {stats.WalkableCells}   agents {stats.Agents}"),
             Line($"draw calls {stats.DrawCalls}   triangles {stats.Triangles}"),
-            "F4 inspector   F5 physics and navigation",
         };
+        if (hookTimes != null)
+        {
+            for (var i = 0; i < Math.Min(5, hookTimes.Count); i++)
+            {
+                var (type, ms, calls) = hookTimes[i];
+                lines.Add(Line($"  {type} {ms:0.000} ms ({calls} calls)"));
+            }
+        }
+
+        lines.Add("F4 inspector   F5 physics and navigation");
         var width = 0f;
         foreach (var l in lines)
         {
             width = MathF.Max(width, Raylib.MeasureTextEx(font, l, Size, 1).X);
         }
 
-        Raylib.DrawRectangleRounded(new Rectangle(8, 8, width + 24, (lines.Length * (Size + 4)) + 16), 0.08f, 6, new Color(0, 0, 0, 170));
-        for (var i = 0; i < lines.Length; i++)
+        Raylib.DrawRectangleRounded(new Rectangle(8, 8, width + 24, (lines.Count * (Size + 4)) + 16), 0.08f, 6, new Color(0, 0, 0, 170));
+        for (var i = 0; i < lines.Count; i++)
         {
-            var color = i == lines.Length - 1 ? new Color(170, 180, 200, 255) : Color.RayWhite;
+            var color = i == lines.Count - 1 ? new Color(170, 180, 200, 255) : Color.RayWhite;
             Raylib.DrawTextEx(font, lines[i], new Vector2(20, 16 + (i * (Size + 4))), Size, 1, color);
         }
     }

@@ -55,9 +55,15 @@ internal sealed class HookList
     }
 
     /// <summary>Calls <paramref name="call"/> for each component present when the pass began.</summary>
-    public void Run<TCall>(TCall call, Action<Component, Exception> onError)
+    public void Run<TCall>(TCall call, Action<Component, Exception> onError, HookTimings? timings = null)
         where TCall : struct, IHookCall
     {
+        if (timings is { Enabled: true })
+        {
+            RunTimed(call, onError, timings);
+            return;
+        }
+
         _iterating++;
         var n = _count;
         try
@@ -78,6 +84,45 @@ internal sealed class HookList
                 {
                     onError(c, e);
                 }
+            }
+        }
+        finally
+        {
+            _iterating--;
+        }
+
+        if (_iterating == 0 && _holes > 0)
+        {
+            Compact();
+        }
+    }
+
+    private void RunTimed<TCall>(TCall call, Action<Component, Exception> onError, HookTimings timings)
+        where TCall : struct, IHookCall
+    {
+        _iterating++;
+        var n = _count;
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var c = _items[i];
+                if (c == null)
+                {
+                    continue;
+                }
+
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                try
+                {
+                    call.Invoke(c);
+                }
+                catch (Exception e)
+                {
+                    onError(c, e);
+                }
+
+                timings.Add(c.GetType(), System.Diagnostics.Stopwatch.GetTimestamp() - start);
             }
         }
         finally

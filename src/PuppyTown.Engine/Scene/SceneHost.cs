@@ -52,6 +52,9 @@ public abstract class SceneHost
 
     public int UpdateHookCount => _updates.Count;
 
+    /// <summary>Per-type hook timings for the debug overlay (off until enabled).</summary>
+    public HookTimings HookTimings { get; } = new();
+
     public SceneObject CreateObject(string name = "Object", Transform? parent = null) => new(this, name, parent);
 
     public T? GetFacility<T>()
@@ -274,11 +277,11 @@ public abstract class SceneHost
         _pendingStarts.Clear();
     }
 
-    protected void RunUpdates() => _updates.Run(default(UpdateCall), ReportError);
+    protected void RunUpdates() => _updates.Run(default(UpdateCall), ReportError, HookTimings);
 
-    protected void RunLateUpdates() => _lateUpdates.Run(default(LateUpdateCall), ReportError);
+    protected void RunLateUpdates() => _lateUpdates.Run(default(LateUpdateCall), ReportError, HookTimings);
 
-    protected void RunPhysicsStepHooks() => _physicsSteps.Run(default(PhysicsStepCall), ReportError);
+    protected void RunPhysicsStepHooks() => _physicsSteps.Run(default(PhysicsStepCall), ReportError, HookTimings);
 
     protected void RunMainThreadQueue()
     {

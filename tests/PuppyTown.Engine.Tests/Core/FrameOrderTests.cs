@@ -103,4 +103,22 @@ public class FrameOrderTests
         Assert.Equal(2, good.Journal.Count(j => j == ".update"));
         Assert.Contains(t.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("boom", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Hook_timings_count_each_types_calls_of_the_last_frame_only_while_enabled()
+    {
+        using var t = new TestWorld();
+        t.Create().AddComponent<Recorder>();
+        t.Create().AddComponent<Recorder>();
+        t.StepFrames(1);
+        Assert.Empty(t.World.HookTimings.LastFrame);
+        t.World.HookTimings.Enabled = true;
+        t.StepFrames(1);
+        var entry = Assert.Single(t.World.HookTimings.LastFrame);
+        Assert.Equal(nameof(Recorder), entry.Type);
+        Assert.Equal(6, entry.Calls);
+        t.World.HookTimings.Enabled = false;
+        t.StepFrames(1);
+        Assert.Empty(t.World.HookTimings.LastFrame);
+    }
 }
