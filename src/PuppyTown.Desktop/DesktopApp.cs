@@ -116,7 +116,8 @@ public sealed class DesktopApp : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
-            if (FrameIndex == 0)
+            // Scripted and counted runs step 1/60 s a frame, so they play the same however busy the machine is.
+            if (FrameIndex == 0 || _script != null || _options.Frames.HasValue || _options.ScreenshotPath != null)
             {
                 dt = 1f / 60f;
             }

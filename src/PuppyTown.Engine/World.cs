@@ -143,13 +143,13 @@ public sealed class World : SceneHost, IDisposable
                 RunPhysicsStepHooks();
                 Physics.Step(fixedDt);
                 Clock.PhysicsStepCount++;
+                Sequences.ResumePhysics();
             }
             finally
             {
                 Clock.InPhysicsStep = false;
             }
 
-            Sequences.ResumePhysics();
             RunPendingStarts();
         }
 

@@ -90,6 +90,7 @@ public sealed class SandboxRuns : IDisposable
                 6f key F3
                 8f screenshot {physics}
                 9f key F5
+                9f key F3
                 9f inspect Puppy
                 11f screenshot {inspector}
                 12f quit

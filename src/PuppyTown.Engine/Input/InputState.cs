@@ -121,7 +121,15 @@ public sealed class InputState
             }
         }
 
-        foreach (var t in _frame.Tapped.Concat(_injectedTaps))
+        foreach (var t in _frame.Tapped)
+        {
+            if (!_heldBefore.Contains(t))
+            {
+                _pressed.Add(t);
+            }
+        }
+
+        foreach (var t in _injectedTaps)
         {
             if (!_heldBefore.Contains(t))
             {

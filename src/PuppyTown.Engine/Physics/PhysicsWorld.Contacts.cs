@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     {
         rb.HookVersion = rb.SceneObject.ComponentsVersion;
         rb.Hooks = PhysicsHookTable.OfObject(rb.SceneObject);
+        DropDisallowed(rb.Body!);
         SetWatched(rb.Body!, ref rb.Watched, (rb.Hooks & PhysicsHooks.Contacts) != 0);
     }
 
@@ -35,8 +36,15 @@ public sealed partial class PhysicsWorld
     {
         c.HookVersion = c.SceneObject.ComponentsVersion;
         c.Hooks = PhysicsHookTable.OfObject(c.SceneObject);
+        DropDisallowed(c.StaticBody!);
         SetWatched(c.StaticBody!, ref c.Watched, (c.Hooks & PhysicsHooks.Contacts) != 0);
     }
+
+    private void DropDisallowed(JBody jb) => RemoveArbiters(jb, a =>
+    {
+        var (c1, c2) = Colliders(a, ref a.Handle.Data);
+        return c1 != null && c2 != null && !PairAllowed(c1, c2);
+    });
 
     private void SetWatched(JBody jb, ref bool watched, bool on)
     {

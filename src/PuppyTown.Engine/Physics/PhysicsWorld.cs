@@ -99,6 +99,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
         _layersCustom = Array.Exists(_layerMasks, m => m != uint.MaxValue);
         UpdateFilter();
+        if (!collide)
+        {
+            foreach (var rb in _bodies)
+            {
+                DropDisallowed(rb.Body!);
+            }
+        }
     }
 
     public bool LayersCollide(int layerA, int layerB)

@@ -8,12 +8,14 @@ namespace PuppyTown.Engine;
 
 /// <summary>
 /// Copies a subtree of scene objects with their components. Field values are copied; references into the
-/// copied subtree are remapped to the copies, references outside it are kept. Arrays, lists and
-/// [Serializable] data classes are copied deeply; fields marked [NonSerialized] (runtime state) are not copied.
+/// copied subtree are remapped to the copies, references outside it are kept. Arrays, lists, sets,
+/// dictionaries, structs and [Serializable] data classes are copied deeply; running sequences are not
+/// copied, and neither are fields marked [NonSerialized] (runtime state).
 /// </summary>
 internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> StructCache = new();
 
     public static SceneObject Copy(SceneHost host, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
@@ -119,6 +121,9 @@ internal static class Instantiator
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Delegate:
                 return value;
+            case Sequence or IEnumerator:
+                // A running sequence belongs to the original; the copy starts its own.
+                return null;
         }
 
         var type = value.GetType();
@@ -158,7 +163,12 @@ internal static class Instantiator
 
         if (type.IsValueType)
         {
-            return type.IsDefined(typeof(SerializableAttribute), false) ? CopyStruct(value, type, map, visited) : value;
+            return HoldsReferences(type) ? CopyStruct(value, type, map, visited) : value;
+        }
+
+        if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>) || type.GetGenericTypeDefinition() == typeof(HashSet<>)))
+        {
+            return CopySetOrDictionary(value, type, map, visited);
         }
 
         if (type.IsDefined(typeof(SerializableAttribute), false))
@@ -178,6 +188,37 @@ internal static class Instantiator
         CopyFields(value, copy, type, map, visited);
         return copy;
     }
+
+    // Rebuilt by adding mapped entries, so keys that point into the subtree point at the copies.
+    private static object CopySetOrDictionary(object value, Type type, Dictionary<object, object> map, Dictionary<object, object> visited)
+    {
+        var comparer = type.GetProperty("Comparer")!.GetValue(value);
+        var copy = Activator.CreateInstance(type, comparer)!;
+        visited[value] = copy;
+        if (value is IDictionary dict)
+        {
+            var target = (IDictionary)copy;
+            foreach (DictionaryEntry e in dict)
+            {
+                target[MapValue(e.Key, map, visited)!] = MapValue(e.Value, map, visited);
+            }
+        }
+        else
+        {
+            var add = type.GetMethod("Add")!;
+            foreach (var item in (IEnumerable)value)
+            {
+                add.Invoke(copy, [MapValue(item, map, visited)]);
+            }
+        }
+
+        return copy;
+    }
+
+    // Structs made only of numbers (vectors, colours) are copied as they are; others have their fields mapped.
+    private static bool HoldsReferences(Type type) => StructCache.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && (!f.FieldType.IsValueType || HoldsReferences(f.FieldType))));
 
     // Runs the constructor where there is one, so that fields left out of the copy keep their initial values.
     private static object NewInstance(Type type) =>

@@ -20,6 +20,7 @@ public abstract class SceneHost
     private readonly List<(object Target, double At)> _destroyLater = [];
     private readonly Dictionary<Type, object> _facilities = [];
     private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly Action<Component, Exception> _reportError;
 
     protected SceneHost(Log log, Prefs prefs, IDeviceServices device, int seed)
     {
@@ -28,6 +29,7 @@ public abstract class SceneHost
         Device = device;
         Random = new SharedRandom(seed);
         Sequences = new SequenceRunner(this);
+        _reportError = ReportError;
     }
 
     public Clock Clock { get; } = new();
@@ -277,11 +279,11 @@ public abstract class SceneHost
         _pendingStarts.Clear();
     }
 
-    protected void RunUpdates() => _updates.Run(default(UpdateCall), ReportError, HookTimings);
+    protected void RunUpdates() => _updates.Run(default(UpdateCall), _reportError, HookTimings);
 
-    protected void RunLateUpdates() => _lateUpdates.Run(default(LateUpdateCall), ReportError, HookTimings);
+    protected void RunLateUpdates() => _lateUpdates.Run(default(LateUpdateCall), _reportError, HookTimings);
 
-    protected void RunPhysicsStepHooks() => _physicsSteps.Run(default(PhysicsStepCall), ReportError, HookTimings);
+    protected void RunPhysicsStepHooks() => _physicsSteps.Run(default(PhysicsStepCall), _reportError, HookTimings);
 
     protected void RunMainThreadQueue()
     {

@@ -50,7 +50,11 @@ public sealed class SceneObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                ComponentsVersion++;
+            }
         }
     }
 
@@ -242,7 +246,7 @@ public sealed class SceneObject
         if (_activeInHierarchy)
         {
             Host.Awaken(c);
-            if (c.Enabled && !c.IsDestroyed && ComponentList.Contains(c))
+            if (_activeInHierarchy && c.Enabled && !c.IsDestroyed && ComponentList.Contains(c))
             {
                 Host.EnableComponent(c);
             }
@@ -339,7 +343,7 @@ public sealed class SceneObject
         _activeInHierarchy = false;
         foreach (var c in ComponentList.ToArray())
         {
-            if (c.Enabled && !c.IsDestroyed)
+            if (!c.IsDestroyed)
             {
                 Host.DisableComponent(c);
             }

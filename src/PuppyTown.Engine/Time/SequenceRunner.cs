@@ -8,6 +8,9 @@ public sealed class SequenceRunner
     private readonly SceneHost _host;
     private readonly List<Sequence> _waiting = [];
     private readonly List<Sequence> _physicsWaiting = [];
+    private readonly List<Sequence> _due = [];
+    private readonly List<Sequence> _keep = [];
+    private readonly List<Sequence> _physicsDue = [];
 
     internal SequenceRunner(SceneHost host)
     {
@@ -133,13 +136,14 @@ public sealed class SequenceRunner
     {
         var clock = _host.Clock;
         var n = _waiting.Count;
-        var due = new List<Sequence>();
-        var keep = new List<Sequence>(n);
+        _due.Clear();
+        _keep.Clear();
         for (var i = 0; i < n; i++)
         {
             var s = _waiting[i];
             if (!s.IsRunning)
             {
+                Forget(s);
                 continue;
             }
 
@@ -152,21 +156,24 @@ public sealed class SequenceRunner
                 WaitKind.Sequence => !s.Awaited!.IsRunning,
                 _ => false,
             };
-            (ready ? due : keep).Add(s);
+            (ready ? _due : _keep).Add(s);
         }
 
         // Sequences that began waiting while we scanned stay for the next pass.
         for (var i = n; i < _waiting.Count; i++)
         {
-            keep.Add(_waiting[i]);
+            _keep.Add(_waiting[i]);
         }
 
         _waiting.Clear();
-        _waiting.AddRange(keep);
-        foreach (var s in due)
+        _waiting.AddRange(_keep);
+        _keep.Clear();
+        for (var i = 0; i < _due.Count; i++)
         {
-            Resume(s);
+            Resume(_due[i]);
         }
+
+        _due.Clear();
     }
 
     /// <summary>Resumes sequences that wait for a physics step that has now run.</summary>
@@ -178,12 +185,32 @@ public sealed class SequenceRunner
         }
 
         var step = _host.Clock.PhysicsStepCount;
-        var due = _physicsWaiting.FindAll(s => s.IsRunning && step > s.YieldStamp);
-        _physicsWaiting.RemoveAll(s => !s.IsRunning || step > s.YieldStamp);
-        foreach (var s in due)
+        _physicsDue.Clear();
+        var w = 0;
+        for (var i = 0; i < _physicsWaiting.Count; i++)
         {
-            Resume(s);
+            var s = _physicsWaiting[i];
+            if (!s.IsRunning)
+            {
+                Forget(s);
+            }
+            else if (step > s.YieldStamp)
+            {
+                _physicsDue.Add(s);
+            }
+            else
+            {
+                _physicsWaiting[w++] = s;
+            }
         }
+
+        _physicsWaiting.RemoveRange(w, _physicsWaiting.Count - w);
+        for (var i = 0; i < _physicsDue.Count; i++)
+        {
+            Resume(_physicsDue[i]);
+        }
+
+        _physicsDue.Clear();
     }
 
     internal void Clear()
@@ -208,6 +235,7 @@ public sealed class SequenceRunner
     {
         if (!s.IsRunning)
         {
+            Forget(s);
             return;
         }
 

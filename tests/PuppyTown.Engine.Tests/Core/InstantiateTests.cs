@@ -116,6 +116,50 @@ public class InstantiateTests
         Assert.Equal(0, w.Created);
     }
 
+    public record struct Link(Transform Target, int Weight);
+
+    public sealed class Collections : Component
+    {
+        public Dictionary<string, Transform> ByName = [];
+
+        public HashSet<Transform> Set = [];
+
+        public List<Link> Links = [];
+
+        public Sequence? Running;
+
+        public System.Collections.IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Sets_dictionaries_and_structs_are_remapped_and_running_sequences_stay_with_the_original()
+    {
+        using var t = new TestWorld();
+        var template = t.Create("T");
+        var child = t.Create("Child", template.Transform);
+        var c = template.AddComponent<Collections>();
+        c.ByName["child"] = child.Transform;
+        c.Set.Add(child.Transform);
+        c.Links.Add(new Link(child.Transform, 3));
+        c.Running = c.StartSequence(c.Forever());
+
+        var copy = t.World.Instantiate(template);
+        var cc = copy.GetComponent<Collections>()!;
+        var copyChild = copy.Transform.GetChild(0);
+        Assert.Same(copyChild, cc.ByName["child"]);
+        Assert.Equal([copyChild], cc.Set);
+        Assert.Equal(new Link(copyChild, 3), cc.Links[0]);
+        Assert.Null(cc.Running);
+        Assert.Same(child.Transform, c.ByName["child"]);
+        Assert.True(c.Running!.IsRunning);
+    }
+
     [Fact]
     public void A_template_copied_under_itself_is_copied_once()
     {
