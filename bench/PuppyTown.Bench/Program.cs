@@ -13,36 +13,37 @@ if (args is ["--list"])
     return 0;
 }
 
-List<IBenchmark> selected;
 if (args is ["all"])
 {
-    selected = benchmarks;
+    // Each benchmark runs in a fresh process, so that none measures the heap, threads or JIT state another left.
+    var failed = 0;
+    foreach (var benchmark in benchmarks)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        psi.ArgumentList.Add(benchmark.Name);
+        using var child = System.Diagnostics.Process.Start(psi)!;
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+        {
+            failed++;
+        }
+    }
+
+    return failed == 0 ? 0 : 1;
 }
-else if (args is [var name] && benchmarks.Find(b => b.Name == name) is { } found)
-{
-    selected = [found];
-}
-else
+
+if (args is not [var name] || benchmarks.Find(b => b.Name == name) is not { } selected)
 {
     Console.Error.WriteLine(args.Length == 1 ? $"Unknown benchmark \"{args[0]}\"." : "Usage: PuppyTown.Bench NAME | all | --list");
     PrintList(Console.Error);
     return 2;
 }
 
-var missed = 0;
-foreach (var benchmark in selected)
-{
-    var result = benchmark.Run();
-    if (!result.MeetsTarget)
-    {
-        missed++;
-    }
+var result = selected.Run();
+Console.WriteLine(result.Format(selected.Name));
 
-    Console.WriteLine(result.Format(benchmark.Name));
-}
-
-// 1 when a result misses its target, so scripts can tell.
-return missed == 0 ? 0 : 1;
+// 1 when the result misses its target, so scripts can tell.
+return result.MeetsTarget ? 0 : 1;
 
 void PrintList(TextWriter writer)
 {
