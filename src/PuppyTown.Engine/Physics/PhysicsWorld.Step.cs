@@ -62,7 +62,13 @@ public sealed partial class PhysicsWorld
         MarkJointNeeds();
         SyncBeforeStep(dt);
         JointsBeforeStep(dt);
-        _world.Step(dt, false);
+
+        // With no body nothing can move or touch: skip the simulation's fixed cost (menus, empty scenes).
+        if (_bodies.Count > 0)
+        {
+            _world.Step(dt, false);
+        }
+
         JointsAfterStep(dt);
         WriteBack();
         CheckJointBreaks(dt);

@@ -1,22 +1,28 @@
+using System.Diagnostics;
+
 namespace PuppyTown.Engine;
 
 /// <summary>
-/// Components that take one hook, in registration order. Removal during iteration leaves a hole that is
-/// compacted after the pass; components added during a pass wait for the next one.
+/// Components that take one hook, in registration order, each with its hook bound once as a delegate.
+/// Removal during iteration leaves a hole that is compacted after the pass; components added during a pass
+/// wait for the next one.
 /// </summary>
 internal sealed class HookList
 {
     private readonly Func<Component, int> _getSlot;
     private readonly Action<Component, int> _setSlot;
+    private readonly Func<Component, Action> _bind;
     private Component?[] _items = new Component?[64];
+    private Action?[] _calls = new Action?[64];
     private int _count;
     private int _holes;
     private int _iterating;
 
-    public HookList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    public HookList(Func<Component, int> getSlot, Action<Component, int> setSlot, Func<Component, Action> bind)
     {
         _getSlot = getSlot;
         _setSlot = setSlot;
+        _bind = bind;
     }
 
     public int Count => _count - _holes;
@@ -31,10 +37,13 @@ internal sealed class HookList
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _calls, _calls.Length * 2);
         }
 
         _setSlot(c, _count);
-        _items[_count++] = c;
+        _items[_count] = c;
+        _calls[_count] = _bind(c);
+        _count++;
     }
 
     public void Remove(Component c)
@@ -46,6 +55,7 @@ internal sealed class HookList
         }
 
         _items[slot] = null;
+        _calls[slot] = null;
         _setSlot(c, -1);
         _holes++;
         if (_iterating == 0)
@@ -54,85 +64,74 @@ internal sealed class HookList
         }
     }
 
-    /// <summary>Calls <paramref name="call"/> for each component present when the pass began.</summary>
-    public void Run<TCall>(TCall call, Action<Component, Exception> onError, HookTimings? timings = null)
-        where TCall : struct, IHookCall
+    /// <summary>Calls the hook of each component present when the pass began.</summary>
+    public void Run(Action<Component, Exception> onError, HookTimings? timings = null)
     {
-        if (timings is { Enabled: true })
-        {
-            RunTimed(call, onError, timings);
-            return;
-        }
-
         _iterating++;
         var n = _count;
+        var i = 0;
         try
         {
-            for (var i = 0; i < n; i++)
+            if (timings is { Enabled: true })
             {
-                var c = _items[i];
-                if (c == null)
-                {
-                    continue;
-                }
+                RunTimed(n, onError, timings);
+                return;
+            }
 
+            // The handler sits outside the loop, so the loop itself stays tight; after an error it goes on
+            // with the next component.
+            while (i < n)
+            {
                 try
                 {
-                    call.Invoke(c);
+                    for (; i < n; i++)
+                    {
+                        _calls[i]?.Invoke();
+                    }
                 }
                 catch (Exception e)
                 {
-                    onError(c, e);
+                    var failed = _items[i];
+                    i++;
+                    if (failed != null)
+                    {
+                        onError(failed, e);
+                    }
                 }
             }
         }
         finally
         {
             _iterating--;
-        }
-
-        if (_iterating == 0 && _holes > 0)
-        {
-            Compact();
+            if (_iterating == 0 && _holes > 0)
+            {
+                Compact();
+            }
         }
     }
 
-    private void RunTimed<TCall>(TCall call, Action<Component, Exception> onError, HookTimings timings)
-        where TCall : struct, IHookCall
+    private void RunTimed(int n, Action<Component, Exception> onError, HookTimings timings)
     {
-        _iterating++;
-        var n = _count;
-        try
+        for (var i = 0; i < n; i++)
         {
-            for (var i = 0; i < n; i++)
+            var c = _items[i];
+            var call = _calls[i];
+            if (c == null || call == null)
             {
-                var c = _items[i];
-                if (c == null)
-                {
-                    continue;
-                }
-
-                var start = System.Diagnostics.Stopwatch.GetTimestamp();
-                try
-                {
-                    call.Invoke(c);
-                }
-                catch (Exception e)
-                {
-                    onError(c, e);
-                }
-
-                timings.Add(c.GetType(), System.Diagnostics.Stopwatch.GetTimestamp() - start);
+                continue;
             }
-        }
-        finally
-        {
-            _iterating--;
-        }
 
-        if (_iterating == 0 && _holes > 0)
-        {
-            Compact();
+            var start = Stopwatch.GetTimestamp();
+            try
+            {
+                call();
+            }
+            catch (Exception e)
+            {
+                onError(c, e);
+            }
+
+            timings.Add(c.GetType(), Stopwatch.GetTimestamp() - start);
         }
     }
 
@@ -153,32 +152,14 @@ internal sealed class HookList
             }
 
             _items[w] = c;
+            _calls[w] = _calls[r];
             _setSlot(c, w);
             w++;
         }
 
         Array.Clear(_items, w, _count - w);
+        Array.Clear(_calls, w, _count - w);
         _count = w;
         _holes = 0;
     }
-}
-
-internal interface IHookCall
-{
-    void Invoke(Component c);
-}
-
-internal readonly struct UpdateCall : IHookCall
-{
-    public void Invoke(Component c) => c.OnUpdate();
-}
-
-internal readonly struct LateUpdateCall : IHookCall
-{
-    public void Invoke(Component c) => c.OnLateUpdate();
-}
-
-internal readonly struct PhysicsStepCall : IHookCall
-{
-    public void Invoke(Component c) => c.OnPhysicsStep();
 }

@@ -12,9 +12,9 @@ namespace PuppyTown.Engine;
 public abstract class SceneHost
 {
     private static readonly ConcurrentDictionary<Type, HookMask> Masks = new();
-    private readonly HookList _updates = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i);
-    private readonly HookList _lateUpdates = new(c => c.LateUpdateSlot, (c, i) => c.LateUpdateSlot = i);
-    private readonly HookList _physicsSteps = new(c => c.PhysicsSlot, (c, i) => c.PhysicsSlot = i);
+    private readonly HookList _updates = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i, c => c.OnUpdate);
+    private readonly HookList _lateUpdates = new(c => c.LateUpdateSlot, (c, i) => c.LateUpdateSlot = i, c => c.OnLateUpdate);
+    private readonly HookList _physicsSteps = new(c => c.PhysicsSlot, (c, i) => c.PhysicsSlot = i, c => c.OnPhysicsStep);
     private readonly List<Component> _pendingStarts = [];
     private readonly List<object> _destroyNow = [];
     private readonly List<(object Target, double At)> _destroyLater = [];
@@ -279,11 +279,11 @@ public abstract class SceneHost
         _pendingStarts.Clear();
     }
 
-    protected void RunUpdates() => _updates.Run(default(UpdateCall), _reportError, HookTimings);
+    protected void RunUpdates() => _updates.Run(_reportError, HookTimings);
 
-    protected void RunLateUpdates() => _lateUpdates.Run(default(LateUpdateCall), _reportError, HookTimings);
+    protected void RunLateUpdates() => _lateUpdates.Run(_reportError, HookTimings);
 
-    protected void RunPhysicsStepHooks() => _physicsSteps.Run(default(PhysicsStepCall), _reportError, HookTimings);
+    protected void RunPhysicsStepHooks() => _physicsSteps.Run(_reportError, HookTimings);
 
     protected void RunMainThreadQueue()
     {
