@@ -29,7 +29,7 @@ public sealed class DesktopApp : IDisposable
     private readonly InstanceBatches _batches = new();
     private readonly KeyboardMouseSource _keyboard = new();
     private readonly DebugDraw _debugDraw = new();
-    private SceneInspector? _inspector;
+    private SceneBrowser? _inspector;
     private float _lastOverlayMs;
     private bool _reportDebugDraw;
     private SceneRenderer? _renderer;
@@ -88,7 +88,7 @@ public sealed class DesktopApp : IDisposable
         _extractor = new SceneExtractor(_renderer.Meshes, _meshCache);
         _fonts = FontSet.Load(Log.Info);
         _painter = new UiPainter(_fonts.Font);
-        _inspector = new SceneInspector(_fonts.Font);
+        _inspector = new SceneBrowser(_fonts.Font);
         _audio = AudioDevice.Open(Log.Info, !_options.NoSound);
         if (_audio.Ready && _world.GetFacility<AudioSystem>() is { } audio)
         {

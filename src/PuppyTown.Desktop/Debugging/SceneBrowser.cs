@@ -10,14 +10,14 @@ namespace PuppyTown.Desktop.Debugging;
 /// select it), the selected object's components and members below; the mouse wheel scrolls the list under it,
 /// Page Up and Page Down the tree.
 /// </summary>
-public sealed class SceneInspector(Font font)
+public sealed class SceneBrowser(Font font)
 {
     private const float FontSize = 17f;
     private const float RowHeight = 21f;
     private const float Indent = 16f;
     private const float Pad = 10f;
 
-    public InspectorModel Model { get; } = new();
+    public SceneBrowserModel Model { get; } = new();
 
     public bool Visible { get; set; }
 

@@ -7,7 +7,7 @@ using PuppyTown.Engine.Testing;
 namespace PuppyTown.Desktop.Tests;
 
 /// <summary>The inspector's tree and details, read from a headless world (no window).</summary>
-public sealed class InspectorModelTests : IDisposable
+public sealed class SceneBrowserModelTests : IDisposable
 {
     private readonly TestWorld _t = new();
 
@@ -20,7 +20,7 @@ public sealed class InspectorModelTests : IDisposable
         var house = _t.Create("House", garden.Transform);
         var door = _t.Create("Door", house.Transform);
         _t.Create("Sky");
-        var model = new InspectorModel();
+        var model = new SceneBrowserModel();
 
         model.Refresh(_t.World, 10, 10);
         Assert.Equal(["Garden", "Sky"], model.Tree.Select(r => r.Object.Name));
@@ -54,7 +54,7 @@ public sealed class InspectorModelTests : IDisposable
         shape.Color = new Color(1, 0.5f, 0);
         o.AddComponent<Fragile>();
         o.AddComponent<ParticleEffect>();
-        var model = new InspectorModel();
+        var model = new SceneBrowserModel();
         model.Select(o);
         model.Refresh(_t.World, 10, 40);
 
@@ -95,7 +95,7 @@ public sealed class InspectorModelTests : IDisposable
             _t.Create($"Thing{i}");
         }
 
-        var model = new InspectorModel();
+        var model = new SceneBrowserModel();
         model.Refresh(_t.World, visible, visible);
         model.ScrollTree(rows, visible);
         Assert.Equal(expected, model.TreeScroll);
@@ -106,13 +106,13 @@ public sealed class InspectorModelTests : IDisposable
     [InlineData(0.123456f, "0.123")]
     [InlineData(true, "true")]
     [InlineData("ok", "\"ok\"")]
-    public void Values_are_short_and_culture_free(object? value, string expected) => Assert.Equal(expected, InspectorModel.Format(value));
+    public void Values_are_short_and_culture_free(object? value, string expected) => Assert.Equal(expected, SceneBrowserModel.Format(value));
 
     [Fact]
     public void Turns_read_as_signed_degrees_and_long_texts_are_cut()
     {
-        Assert.Equal("(0°, -90°, 0°)", InspectorModel.Format(MathUtil.FromEulerDegrees(0, 270, 0)));
-        var text = InspectorModel.Format(new string('x', 200));
+        Assert.Equal("(0°, -90°, 0°)", SceneBrowserModel.Format(MathUtil.FromEulerDegrees(0, 270, 0)));
+        var text = SceneBrowserModel.Format(new string('x', 200));
         Assert.True(text.Length <= 72 && text.EndsWith('…'), text);
     }
 

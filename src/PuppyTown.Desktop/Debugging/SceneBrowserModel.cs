@@ -18,7 +18,7 @@ public readonly record struct DetailRow(string Text, string Value, bool IsHeadin
 /// What the F4 inspector shows, without any drawing: the scene's objects as a tree that opens and closes, the
 /// selected object's components with their public fields and properties read now, and the scroll of both lists.
 /// </summary>
-public sealed class InspectorModel
+public sealed class SceneBrowserModel
 {
     private const int MaxValueLength = 72;
 
