@@ -1,3 +1,4 @@
+using static PuppyTown.Content.Templates.Parts;
 using System.Numerics;
 using PuppyTown.Engine;
 using PuppyTown.Engine.Animation;
@@ -78,16 +79,5 @@ public static class SandboxKitten
         agent.StoppingDistance = 0.2f;
         kitten.AddComponent<SandboxWanderer>();
         return kitten;
-    }
-
-    private static SceneObject Part(World world, string name, Shape shape, Color color, Vector3 position, Vector3 scale, Transform parent)
-    {
-        var o = world.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<ShapeRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        return o;
     }
 }
