@@ -29,6 +29,7 @@ public sealed class DesktopApp : IDisposable
     private readonly InstanceBatches _batches = new();
     private readonly KeyboardMouseSource _keyboard = new();
     private readonly DebugDraw _debugDraw = new();
+    private readonly List<string> _screenshots = [];
     private SceneBrowser? _inspector;
     private float _lastOverlayMs;
     private bool _reportDebugDraw;
@@ -143,7 +144,8 @@ public sealed class DesktopApp : IDisposable
             FeedPointer(ui);
         }
 
-        var screenshots = new List<string>();
+        var screenshots = _screenshots;
+        screenshots.Clear();
         if (_script != null)
         {
             foreach (var c in _script.Due(FrameIndex, _world.Clock.RealTime))

@@ -51,8 +51,10 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _lighting = null;
         ObjectCount = 0;
         VisibleCount = 0;
-        foreach (var root in host.Roots)
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (root.ActiveSelf)
             {
                 Visit(root, null);
@@ -73,9 +75,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         foreach (var s in _shapes)
         {
             var t = s.Transform;
-            var scale = t.LossyScale;
-            var radius = ShapeRadius(s.Shape) * MaxAbs(scale);
-            var centre = t.Position;
+            var model = t.WorldMatrix;
+            var radius = ShapeRadius(s.Shape) * MaxAbs(t.LossyScale);
+            var centre = model.Translation;
             if (!Visible(view, centre, radius, fogEnd, out var distance))
             {
                 continue;
@@ -84,13 +86,13 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             var pixels = radius * pixelsPerUnit / MathF.Max(distance, 0.01f);
             var data = new InstanceData
             {
-                Model = t.WorldMatrix,
+                Model = model,
                 Color = ToVector(s.Color),
                 PatternColor = ToVector(s.PatternColor),
                 Params = new Vector4((float)s.Pattern, s.PatternScale, s.Unlit ? 1f : 0f, 0f),
             };
             var mesh = primitives.Get((PrimitiveShape)s.Shape, pixels);
-            if (_outlined.TryGetValue(s, out var hl))
+            if (_outlined.Count > 0 && _outlined.TryGetValue(s, out var hl))
             {
                 // Width in pixels to world units at this distance.
                 var outline = data;
@@ -236,17 +238,21 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     private void Visit(SceneObject o, HighlightOutline? inherited)
     {
         ObjectCount++;
+        // Index loops: enumerating the interface lists would allocate on every object, every frame.
         var outline = inherited;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (c is HighlightOutline { IsShown: true } h)
+            if (components[i] is HighlightOutline { IsShown: true } h)
             {
                 outline = h;
             }
         }
 
-        foreach (var c in o.Components)
+        for (var i = 0; i < count; i++)
         {
+            var c = components[i];
             if (!c.Enabled)
             {
                 continue;
@@ -287,8 +293,10 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         }
 
         var passOn = outline != null && outline.IncludeChildren ? outline : null;
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.SceneObject.ActiveSelf)
             {
                 Visit(child.SceneObject, passOn);

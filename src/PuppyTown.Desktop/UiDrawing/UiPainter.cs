@@ -7,9 +7,21 @@ using EngineColor = PuppyTown.Engine.Color;
 namespace PuppyTown.Desktop.UiDrawing;
 
 /// <summary>Draws the engine's UI draw list (canvases already scaled to the window) with raylib shapes and the TTF font.</summary>
-public sealed class UiPainter(Font font)
+public sealed class UiPainter
 {
     private const int Segments = 12;
+
+    private readonly Font _font;
+    private readonly Func<string, float> _measure;
+    private float _measureSize;
+    private float _measureSpacing;
+
+    public UiPainter(Font font)
+    {
+        _font = font;
+        // One delegate for every text element: a lambda per element would allocate each frame.
+        _measure = s => Raylib.MeasureTextEx(_font, s, _measureSize, _measureSpacing).X;
+    }
 
     public void Draw(UISystem ui)
     {
@@ -60,12 +72,20 @@ public sealed class UiPainter(Font font)
             }
 
             var radius = image.Shape == UIShape.Circle ? MathF.Min(rect.Width, rect.Height) * 0.5f : new Vector2(rect.Width, rect.Height).Length() * 0.5f;
-            Clip(rect, () => Raylib.DrawCircleSector(rect.Center, radius, start, end, 48, color));
+            if (BeginClip(rect))
+            {
+                Raylib.DrawCircleSector(rect.Center, radius, start, end, 48, color);
+                Raylib.EndScissorMode();
+            }
         }
         else if (image.FillAmount < 1f)
         {
             var fill = image.GetFillRect(rect);
-            Clip(fill, () => DrawShape(image, rect, scale, color));
+            if (BeginClip(fill))
+            {
+                DrawShape(image, rect, scale, color);
+                Raylib.EndScissorMode();
+            }
         }
         else
         {
@@ -128,7 +148,9 @@ public sealed class UiPainter(Font font)
         }
 
         var spacing = size * 0.02f;
-        var lines = text.GetLines(rect.Width, s => Raylib.MeasureTextEx(font, s, size, spacing).X);
+        _measureSize = size;
+        _measureSpacing = spacing;
+        var lines = text.GetLines(rect.Width, _measure);
         var lineHeight = size * 1.15f;
         var blockHeight = lines.Count * lineHeight;
         var y = rect.Y + ((rect.Height - blockHeight) * text.Alignment.VerticalFactor());
@@ -136,9 +158,9 @@ public sealed class UiPainter(Font font)
         var outline = text.OutlineColor.A > 0f ? ToColor(text.OutlineColor) : (Color?)null;
         foreach (var line in lines)
         {
-            var w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            var w = Raylib.MeasureTextEx(_font, line, size, spacing).X;
             var x = rect.X + ((rect.Width - w) * text.Alignment.HorizontalFactor());
-            DrawString(font, line, new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, spacing, color, outline, text.Bold);
+            DrawString(_font, line, new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, spacing, color, outline, text.Bold);
             y += lineHeight;
         }
     }
@@ -149,10 +171,10 @@ public sealed class UiPainter(Font font)
         if (outline is { } oc)
         {
             var o = MathF.Max(1f, size / 18f);
-            foreach (var d in new[] { new Vector2(-o, 0), new Vector2(o, 0), new Vector2(0, -o), new Vector2(0, o) })
-            {
-                Raylib.DrawTextEx(font, s, at + d, size, spacing, oc);
-            }
+            Raylib.DrawTextEx(font, s, at + new Vector2(-o, 0), size, spacing, oc);
+            Raylib.DrawTextEx(font, s, at + new Vector2(o, 0), size, spacing, oc);
+            Raylib.DrawTextEx(font, s, at + new Vector2(0, -o), size, spacing, oc);
+            Raylib.DrawTextEx(font, s, at + new Vector2(0, o), size, spacing, oc);
         }
 
         Raylib.DrawTextEx(font, s, at, size, spacing, color);
@@ -202,22 +224,22 @@ public sealed class UiPainter(Font font)
 
         var size = MathF.Max(11f, 18f * scale);
         var spacing = 1f;
-        var w = Raylib.MeasureTextEx(font, hint, size, spacing).X;
+        var w = Raylib.MeasureTextEx(_font, hint, size, spacing).X;
         var badge = new Rectangle(rect.Right - w - (size * 0.9f), rect.Y - (size * 0.25f), w + (size * 0.8f), size * 1.2f);
         Raylib.DrawRectangleRounded(badge, 0.5f, Segments, new Color(20, 24, 36, button.Interactable ? 220 : 120));
-        Raylib.DrawTextEx(font, hint, new Vector2(badge.X + (size * 0.4f), badge.Y + (size * 0.1f)), size, spacing, Color.RayWhite);
+        Raylib.DrawTextEx(_font, hint, new Vector2(badge.X + (size * 0.4f), badge.Y + (size * 0.1f)), size, spacing, Color.RayWhite);
     }
 
-    private static void Clip(RectF rect, Action draw)
+    // Starts clipping to the rectangle; false (and nothing to end) when it is empty.
+    private static bool BeginClip(RectF rect)
     {
         if (rect.IsEmpty)
         {
-            return;
+            return false;
         }
 
         Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
-        draw();
-        Raylib.EndScissorMode();
+        return true;
     }
 
     private static float Roundness(RectF rect, float radiusPixels)
