@@ -1,5 +1,4 @@
 using PuppyTown.Content.Scenes;
-using PuppyTown.Engine;
 
 namespace PuppyTown.Content;
 

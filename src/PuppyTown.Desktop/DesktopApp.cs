@@ -5,10 +5,6 @@ using PuppyTown.Desktop.Debugging;
 using PuppyTown.Desktop.InputDevices;
 using PuppyTown.Desktop.Rendering;
 using PuppyTown.Desktop.UiDrawing;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Audio;
-using PuppyTown.Engine.Navigation;
-using PuppyTown.Engine.UI;
 using Raylib_cs;
 
 namespace PuppyTown.Desktop;

@@ -1,5 +1,3 @@
-using PuppyTown.Engine;
-
 namespace PuppyTown.Desktop;
 
 /// <summary>The window's saved size and mode, kept in the game's preference store under "desktop." keys.</summary>

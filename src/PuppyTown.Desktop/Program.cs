@@ -1,5 +1,4 @@
 using PuppyTown.Content;
-using PuppyTown.Engine;
 
 namespace PuppyTown.Desktop;
 

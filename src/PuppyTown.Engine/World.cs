@@ -1,5 +1,3 @@
-using PuppyTown.Engine.Physics;
-
 namespace PuppyTown.Engine;
 
 /// <summary>Settings for a new world.</summary>

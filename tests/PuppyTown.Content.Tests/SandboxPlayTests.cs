@@ -1,10 +1,7 @@
 using System.Numerics;
 using PuppyTown.Content;
 using PuppyTown.Content.Scenes;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Character;
 using PuppyTown.Engine.Testing;
-using PuppyTown.Engine.UI;
 
 namespace PuppyTown.Content.Tests;
 

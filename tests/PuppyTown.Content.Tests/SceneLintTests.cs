@@ -1,11 +1,6 @@
 using System.Reflection;
 using PuppyTown.Content;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Animation;
-using PuppyTown.Engine.Audio;
-using PuppyTown.Engine.Rendering;
 using PuppyTown.Engine.Testing;
-using PuppyTown.Engine.UI;
 
 namespace PuppyTown.Content.Tests;
 

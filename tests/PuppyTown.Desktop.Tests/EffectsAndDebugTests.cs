@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace PuppyTown.Desktop.Tests;
 

@@ -1,10 +1,5 @@
 using PuppyTown.Content.Scenes;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Audio;
-using PuppyTown.Engine.Navigation;
-using PuppyTown.Engine.Rendering;
 using PuppyTown.Engine.Testing;
-using PuppyTown.Engine.UI;
 
 namespace PuppyTown.Desktop.Tests;
 

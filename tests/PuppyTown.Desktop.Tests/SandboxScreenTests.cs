@@ -76,8 +76,8 @@ public sealed partial class SandboxScreenTests(SandboxRuns runs)
     {
         var (run, _) = runs.Still;
         Assert.Equal(0, run.ExitCode);
-        using var log = new PuppyTown.Engine.Log { Console = false };
-        using var prefs = PuppyTown.Engine.Prefs.Open(Path.Combine(run.DataDir, "prefs.db"), log);
+        using var log = new PuppyTown.Engine.Diagnostics.Log { Console = false };
+        using var prefs = PuppyTown.Engine.Storage.Prefs.Open(Path.Combine(run.DataDir, "prefs.db"), log);
         Assert.Equal(1280, prefs.GetInt(DesktopSettings.WidthKey));
         Assert.Equal(720, prefs.GetInt(DesktopSettings.HeightKey));
     }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using PuppyTown.Desktop.Debugging;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Rendering;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Desktop.Tests;

@@ -1,5 +1,3 @@
-using PuppyTown.Engine;
-
 // Opens the prefs file given as the only argument and writes increasing values until it is
 // killed, printing each value after its writes returned. Stops by itself after 30 s.
 if (args.Length != 1)

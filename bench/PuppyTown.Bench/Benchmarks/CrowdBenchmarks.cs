@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Animation;
-using PuppyTown.Engine.Navigation;
-using PuppyTown.Engine.Physics;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Bench.Benchmarks;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
-using PuppyTown.Engine;
 
 namespace PuppyTown.Bench.Benchmarks;
 

@@ -3,8 +3,6 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Physics;
 using JWorld = Jitter2.World;
 
 namespace PuppyTown.Bench.Benchmarks;

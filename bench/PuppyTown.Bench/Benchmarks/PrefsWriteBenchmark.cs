@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using PuppyTown.Engine;
 
 namespace PuppyTown.Bench.Benchmarks;
 

@@ -4,8 +4,6 @@ using System.Runtime.InteropServices;
 using PuppyTown.Content.Scenes;
 using PuppyTown.Desktop;
 using PuppyTown.Desktop.Rendering;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Rendering;
 using Raylib_cs;
 
 namespace PuppyTown.Bench.Benchmarks;

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Animation;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Bench.Benchmarks;

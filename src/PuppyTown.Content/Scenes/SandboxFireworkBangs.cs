@@ -1,7 +1,3 @@
-using PuppyTown.Engine;
-using PuppyTown.Engine.Audio;
-using PuppyTown.Engine.Rendering;
-
 namespace PuppyTown.Content.Scenes;
 
 /// <summary>Bangs each time a firework shell bursts (its effect's particle count jumps).</summary>

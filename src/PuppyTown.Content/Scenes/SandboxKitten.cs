@@ -1,9 +1,5 @@
 using static PuppyTown.Content.Templates.Parts;
 using System.Numerics;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Animation;
-using PuppyTown.Engine.Navigation;
-using PuppyTown.Engine.Rendering;
 
 namespace PuppyTown.Content.Scenes;
 

@@ -1,11 +1,5 @@
 using static PuppyTown.Content.Templates.Parts;
 using System.Numerics;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Animation;
-using PuppyTown.Engine.Audio;
-using PuppyTown.Engine.Character;
-using PuppyTown.Engine.Physics;
-using PuppyTown.Engine.Rendering;
 
 namespace PuppyTown.Content.Scenes;
 

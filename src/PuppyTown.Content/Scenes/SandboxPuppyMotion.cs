@@ -1,8 +1,3 @@
-using PuppyTown.Engine;
-using PuppyTown.Engine.Animation;
-using PuppyTown.Engine.Audio;
-using PuppyTown.Engine.Character;
-
 namespace PuppyTown.Content.Scenes;
 
 /// <summary>Tells the puppy's animator how its character moves (walk to run by ground speed, the jump pose in the air) and hops aloud on each jump.</summary>

@@ -1,12 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Animation;
-using PuppyTown.Engine.Audio;
-using PuppyTown.Engine.Character;
-using PuppyTown.Engine.Navigation;
-using PuppyTown.Engine.Physics;
-using PuppyTown.Engine.Rendering;
-using PuppyTown.Engine.UI;
 
 namespace PuppyTown.Content.Scenes;
 

@@ -1,5 +1,3 @@
-using PuppyTown.Engine.Audio;
-
 namespace PuppyTown.Content.Scenes;
 
 /// <summary>The garden's sounds, made once: a treat chime, a hop, a firework's bang and a looping breeze with birds.</summary>

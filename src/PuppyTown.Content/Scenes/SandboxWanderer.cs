@@ -1,7 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Animation;
-using PuppyTown.Engine.Navigation;
 
 namespace PuppyTown.Content.Scenes;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Rendering;
 
 namespace PuppyTown.Content.Templates;
 

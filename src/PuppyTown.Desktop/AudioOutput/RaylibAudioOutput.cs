@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using PuppyTown.Engine.Audio;
 using Raylib_cs;
 
 namespace PuppyTown.Desktop.AudioOutput;

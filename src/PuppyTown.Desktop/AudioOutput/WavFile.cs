@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using PuppyTown.Engine.Audio;
 
 namespace PuppyTown.Desktop.AudioOutput;
 

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PuppyTown.Desktop.Rendering;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Navigation;
-using PuppyTown.Engine.Physics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

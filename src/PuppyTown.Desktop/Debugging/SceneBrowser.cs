@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

@@ -3,8 +3,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using PuppyTown.Engine;
-using EngineColor = PuppyTown.Engine.Color;
+using EngineColor = PuppyTown.Engine.Rendering.Color;
 
 namespace PuppyTown.Desktop.Debugging;
 

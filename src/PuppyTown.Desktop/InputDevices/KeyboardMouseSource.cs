@@ -1,4 +1,3 @@
-using PuppyTown.Engine;
 using Raylib_cs;
 
 namespace PuppyTown.Desktop.InputDevices;

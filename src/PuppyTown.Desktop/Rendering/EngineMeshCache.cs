@@ -58,7 +58,7 @@ public sealed class EngineMeshCache(Action<string> log) : IDisposable
         return gpu;
     }
 
-    private static uint Pack(PuppyTown.Engine.Color c) =>
+    private static uint Pack(PuppyTown.Engine.Rendering.Color c) =>
         Byte(c.R) | (Byte(c.G) << 8) | (Byte(c.B) << 16) | (Byte(c.A) << 24);
 
     private static uint Byte(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

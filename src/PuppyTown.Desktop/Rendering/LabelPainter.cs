@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyTown.Desktop.UiDrawing;
-using PuppyTown.Engine.UI;
 using Raylib_cs;
 
 namespace PuppyTown.Desktop.Rendering;

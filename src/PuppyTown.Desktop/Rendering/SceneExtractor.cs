@@ -1,8 +1,6 @@
 using System.Numerics;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Rendering;
 using EngineCamera = PuppyTown.Engine.Rendering.Camera;
-using EngineColor = PuppyTown.Engine.Color;
+using EngineColor = PuppyTown.Engine.Rendering.Color;
 
 namespace PuppyTown.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using PuppyTown.Engine.UI;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace PuppyTown.Desktop.UiDrawing;
 

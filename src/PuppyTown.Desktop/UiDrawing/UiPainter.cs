@@ -1,8 +1,8 @@
 using System.Numerics;
 using PuppyTown.Desktop.InputDevices;
-using PuppyTown.Engine.UI;
 using Raylib_cs;
-using EngineColor = PuppyTown.Engine.Color;
+using Color = Raylib_cs.Color;
+using EngineColor = PuppyTown.Engine.Rendering.Color;
 
 namespace PuppyTown.Desktop.UiDrawing;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine.Physics;
 
 namespace PuppyTown.Engine.Character;
 

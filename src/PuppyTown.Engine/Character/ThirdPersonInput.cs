@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine.Rendering;
 
 namespace PuppyTown.Engine.Character;
 

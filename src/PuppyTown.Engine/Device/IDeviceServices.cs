@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Device;
 
 /// <summary>What the device offers the game: local date and time, web pages, quitting, keeping the screen on.</summary>
 public interface IDeviceServices

@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Device;
 
 /// <summary>A device for tests and headless runs: a clock set by hand, and a record of opened pages.</summary>
 public sealed class ManualDevice : IDeviceServices

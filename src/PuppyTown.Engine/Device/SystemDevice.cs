@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Device;
 
 /// <summary>The real device: the system clock and the system's opener for web pages (never through a shell).</summary>
 public sealed class SystemDevice : IDeviceServices

@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Device;
 
 public static class UrlCheck
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Diagnostics;
 
 /// <summary>Time spent in each component type's per-frame, after-frame and physics-step hooks, kept while switched on.</summary>
 public sealed class HookTimings

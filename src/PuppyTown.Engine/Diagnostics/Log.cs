@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Diagnostics;
 
 public enum LogLevel
 {

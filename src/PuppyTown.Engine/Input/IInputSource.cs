@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Input;
 
 /// <summary>A device that reports held buttons, axes and keys once a frame (keyboard, gamepad, on-screen controls).</summary>
 public interface IInputSource

@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Input;
 
 /// <summary>
 /// Virtual buttons and axes by name and keyboard keys, sampled once at the start of each frame from the

@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Input;
 
 /// <summary>Keyboard keys the game can ask about.</summary>
 public enum Key

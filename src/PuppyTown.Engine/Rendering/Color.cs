@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Rendering;
 
 /// <summary>An RGBA colour with channels from 0 to 1.</summary>
 [Serializable]

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PuppyTown.Engine.Animation;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Animation;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine.Animation;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Animation;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine.Animation;
-using PuppyTown.Engine.Rendering;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Animation;

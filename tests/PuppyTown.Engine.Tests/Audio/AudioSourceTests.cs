@@ -1,4 +1,3 @@
-using PuppyTown.Engine.Audio;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Audio;

@@ -1,5 +1,3 @@
-using PuppyTown.Engine.Audio;
-
 namespace PuppyTown.Engine.Tests.Audio;
 
 public class AudioSynthTests

@@ -1,7 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine.Character;
-using PuppyTown.Engine.Physics;
-using PuppyTown.Engine.Rendering;
 using PuppyTown.Engine.Testing;
 using PuppyTown.Engine.Tests.Physics;
 

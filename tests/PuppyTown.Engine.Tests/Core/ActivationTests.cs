@@ -1,4 +1,3 @@
-using PuppyTown.Engine;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Core;

@@ -1,6 +1,4 @@
 using System.Collections;
-using PuppyTown.Engine;
-using PuppyTown.Engine.Physics;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Core;

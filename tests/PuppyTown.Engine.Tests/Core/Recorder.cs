@@ -1,5 +1,3 @@
-using PuppyTown.Engine;
-
 namespace PuppyTown.Engine.Tests.Core;
 
 /// <summary>Writes every hook it receives to a shared journal as "name.hook".</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine.Navigation;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Navigation;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine.Navigation;
-using PuppyTown.Engine.Physics;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Navigation;

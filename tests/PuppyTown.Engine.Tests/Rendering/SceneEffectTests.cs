@@ -1,7 +1,5 @@
 using System.Numerics;
-using PuppyTown.Engine.Rendering;
 using PuppyTown.Engine.Testing;
-using PuppyTown.Engine.UI;
 
 namespace PuppyTown.Engine.Tests.Rendering;
 

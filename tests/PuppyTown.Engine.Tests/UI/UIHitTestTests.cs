@@ -1,5 +1,3 @@
-using PuppyTown.Engine.UI;
-
 namespace PuppyTown.Engine.Tests.UI;
 
 public class UIHitTestTests

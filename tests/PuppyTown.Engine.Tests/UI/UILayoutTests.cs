@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyTown.Engine.UI;
 
 namespace PuppyTown.Engine.Tests.UI;
 

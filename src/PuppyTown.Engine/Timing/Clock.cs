@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Timing;
 
 /// <summary>The world's clock: game time (scaled, frozen at time scale 0) and real time.</summary>
 public sealed class Clock

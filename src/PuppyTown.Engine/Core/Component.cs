@@ -1,7 +1,6 @@
 using System.Collections;
-using PuppyTown.Engine.Physics;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. Override the hooks a component needs; the host calls only those

@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>A node of the scene: name, tag, layer, active flag, a transform and components.</summary>
 public sealed class SceneObject

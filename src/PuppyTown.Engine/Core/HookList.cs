@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>
 /// Components that take one hook, in registration order, each with its hook bound once as a delegate.

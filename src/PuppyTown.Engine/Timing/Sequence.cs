@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Timing;
 
 /// <summary>A running timed sequence: a C# iterator stepped by the host.</summary>
 public sealed class Sequence

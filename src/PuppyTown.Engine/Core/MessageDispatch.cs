@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>Finds and calls methods by name, with a cache per type and name.</summary>
 internal static class MessageDispatch

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Storage;
 
 public sealed partial class Prefs
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>An axis-aligned box in world space.</summary>
 [Serializable]

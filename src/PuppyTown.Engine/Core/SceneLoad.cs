@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>An asynchronous scene load: progress runs to 0.9 while loading, the switch follows, then it is done.</summary>
 public sealed class SceneLoad

@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>One entry of a scene-configured event list: call a method by name on a target component or object.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Storage;
 
 /// <summary>
 /// Copies the prefs WAL back into the database file on its own thread and connection, so the

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>
 /// The component runtime of one world: the scene's objects, component lifecycles and hook lists, timed

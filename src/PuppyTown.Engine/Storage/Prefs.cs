@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Storage;
 
 /// <summary>
 /// The game's preference store: 32-bit ints, 32-bit floats and strings under case-sensitive keys,

@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Storage;
 
 /// <summary>Where the game keeps its data: $XDG_DATA_HOME/PuppyTown, else ~/.local/share/PuppyTown.</summary>
 public static class DataPaths

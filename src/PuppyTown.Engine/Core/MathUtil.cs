@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>Small vector and rotation helpers in degrees, with +Y up and +Z forward.</summary>
 public static class MathUtil

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>The world's one random generator; seed it for repeatable runs.</summary>
 public sealed class SharedRandom

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Timing;
 
 /// <summary>Steps the timed sequences and delayed calls of one host.</summary>
 public sealed class SequenceRunner

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>Pose of a scene object: local position, rotation and scale under an optional parent.</summary>
 public sealed class Transform

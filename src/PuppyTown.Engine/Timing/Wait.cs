@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Timing;
 
 /// <summary>What a timed sequence yields to pause. Yielding null waits for the next frame.</summary>
 public abstract class Wait

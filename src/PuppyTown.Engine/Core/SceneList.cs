@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine;
+namespace PuppyTown.Engine.Core;
 
 /// <summary>A scene of the build: its index, its name and the builder that fills the world with it.</summary>
 public sealed record SceneDefinition(int BuildIndex, string Name, Action<World> Build);
