@@ -22,6 +22,10 @@ public static class SandboxScene
     public static void Build(World world, int extraProps)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // What the puppy, its touch buttons and the follow camera read; scripts may name only these.
+        world.Input.RegisterButtons("Jump", "run", "Tongue");
+        world.Input.RegisterAxes("Horizontal", "Vertical", "Mouse X");
         var lightObject = world.CreateObject("Lighting");
         var lighting = lightObject.AddComponent<SceneLighting>();
         lighting.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.55f));
