@@ -126,7 +126,7 @@ public sealed class DebugDraw
         }
 
         var box = new Rectangle(strip.X, strip.Y, MathF.Min(strip.Width, w + (2 * pad)), strip.Height);
-        Raylib.DrawRectangleRounded(box, 0.3f, 6, new Color(10, 12, 20, 232));
+        Raylib.DrawRectangleRounded(box, 0.3f, 6, new Color(10, 12, 20, 246));
         Raylib.DrawTextEx(font, legend, new Vector2(box.X + pad, box.Y + ((box.Height - size) / 2f)), size, 1, Color.RayWhite);
     }
 

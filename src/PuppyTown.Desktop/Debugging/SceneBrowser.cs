@@ -24,6 +24,7 @@ public sealed class SceneBrowser(Font font)
     private float _scale = 1f;
     private int _treeFitAtEnd = 1;
     private int _detailFitAtEnd = 1;
+    private SceneObject? _lastSelected;
 
     public SceneBrowserModel Model { get; } = new();
 
@@ -61,6 +62,12 @@ public sealed class SceneBrowser(Font font)
         Model.ScrollTree(0, _treeFitAtEnd);
         Model.ScrollDetails(0, _detailFitAtEnd);
         LayOutTree(treeArea);
+        if (!ReferenceEquals(Model.Selected, _lastSelected))
+        {
+            _lastSelected = Model.Selected;
+            RevealSelected(treeArea);
+        }
+
         LayOutDetails(detailArea);
         HandleMouse(treeArea, detailArea);
 
@@ -246,6 +253,36 @@ public sealed class SceneBrowser(Font font)
             Model.Select(row.Object);
             return;
         }
+    }
+
+    // A new selection whose rows do not all show (rows above it wrap) comes up to just below the top.
+    private void RevealSelected(Rectangle area)
+    {
+        var at = -1;
+        for (var i = 0; i < Model.Tree.Count; i++)
+        {
+            if (ReferenceEquals(Model.Tree[i].Object, Model.Selected))
+            {
+                at = i;
+                break;
+            }
+        }
+
+        if (at < 0)
+        {
+            return;
+        }
+
+        foreach (var (index, _, count, y) in _treeShown)
+        {
+            if (index == at && y + (count * RowHeight) <= area.Y + area.Height)
+            {
+                return;
+            }
+        }
+
+        Model.ScrollTree(Math.Max(0, at - 1) - Model.TreeScroll, _treeFitAtEnd);
+        LayOutTree(area);
     }
 
     private void LayOutAgain(Rectangle treeArea, Rectangle detailArea)

@@ -135,7 +135,7 @@ public sealed class Overlay
         }
 
         var panel = new Rectangle(room.X, room.Y, MathF.Min(room.Width, widest + (2 * pad)), MathF.Min(room.Height, (lines.Count * step) + (2 * pad)));
-        Raylib.DrawRectangleRounded(panel, 0.04f, 6, new Color(10, 12, 20, 232));
+        Raylib.DrawRectangleRounded(panel, 0.04f, 6, new Color(10, 12, 20, 246));
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.04f, 6, 1f, new Color(90, 100, 130, 255));
         Raylib.BeginScissorMode((int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height);
         for (var i = 0; i < lines.Count; i++)
