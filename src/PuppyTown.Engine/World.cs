@@ -193,6 +193,8 @@ public sealed class World : SceneHost, IDisposable
                 DestroyImmediate(root);
             }
         }
+
+        Destroys.DropGone();
     }
 
     private static string ResolveDataDir(WorldOptions options) =>
