@@ -89,6 +89,7 @@ public sealed class World : SceneHost, IDisposable
     public void Step(float realDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        CheckThread();
         Input.Sample();
         Clock.Advance(realDelta);
         RunPendingStarts();
