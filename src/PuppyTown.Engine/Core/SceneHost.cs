@@ -88,6 +88,9 @@ public abstract class SceneHost
 
     internal SceneIndex Index { get; }
 
+    /// <summary>While an asynchronous load builds a step, the list its new roots go to; they are held inactive.</summary>
+    internal List<SceneObject>? StagingInto { get; set; }
+
     internal ComponentLifecycle Lifecycle { get; }
 
     internal DestroyQueue Destroys { get; }

@@ -25,6 +25,11 @@ public sealed class SceneObject
         else
         {
             AttachToRoots();
+            if (host.StagingInto is { } staged)
+            {
+                HeldForLoad = true;
+                staged.Add(this);
+            }
         }
 
         _activeInHierarchy = ComputeActiveInHierarchy();
@@ -113,6 +118,9 @@ public sealed class SceneObject
 
     /// <summary>Set while the destroy hooks of this object's components run: they still find each other.</summary>
     internal bool TearingDown { get; set; }
+
+    /// <summary>Set on the roots an asynchronous load builds: they stay inactive until the scene switches.</summary>
+    internal bool HeldForLoad { get; private set; }
 
     internal int TagSlot { get; set; } = -1;
 
@@ -380,8 +388,20 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Lets a root built by an asynchronous load become active (the scene switched to it).</summary>
+    internal void ReleaseFromLoad()
+    {
+        if (!HeldForLoad)
+        {
+            return;
+        }
+
+        HeldForLoad = false;
+        OnHierarchyActiveMaybeChanged(false);
+    }
+
     private bool ComputeActiveInHierarchy() =>
-        _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy);
+        _activeSelf && !IsDestroyed && !HeldForLoad && (Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy);
 
     private void Activate()
     {
