@@ -81,11 +81,14 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
-    internal bool Awakened { get; set; }
+    /// <summary>The create hook has run.</summary>
+    internal bool IsCreated { get; set; }
 
+    /// <summary>The start hook has run.</summary>
     internal bool Started { get; set; }
 
-    internal bool Live { get; set; }
+    /// <summary>The enable hook has run and the disable hook has not since: the component is on its hook lists.</summary>
+    internal bool EnabledInScene { get; set; }
 
     internal bool StartQueued { get; set; }
 

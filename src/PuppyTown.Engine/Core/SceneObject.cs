@@ -324,7 +324,7 @@ public sealed class SceneObject
         Host.Index.AddComponent(c);
         if (_activeInHierarchy)
         {
-            Host.Lifecycle.Awaken(c);
+            Host.Lifecycle.RunCreate(c);
             if (_activeInHierarchy && c.Enabled && !c.IsDestroyed && ComponentList.Contains(c))
             {
                 Host.Lifecycle.Enable(c);
@@ -415,7 +415,7 @@ public sealed class SceneObject
         {
             if (!c.IsDestroyed && _activeInHierarchy)
             {
-                Host.Lifecycle.Awaken(c);
+                Host.Lifecycle.RunCreate(c);
             }
         }
 
