@@ -135,6 +135,20 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>Clears <paramref name="results"/> and fills it with the components of type T on this object and its descendants.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class => SceneObject.GetComponentsInChildren(results, includeInactive);
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class => SceneObject.TryGetComponent(out component);
+
+    public List<T> GetComponents<T>()
+        where T : class => SceneObject.GetComponents<T>();
+
+    /// <summary>Clears <paramref name="results"/> and fills it with this object's components of type T.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class => SceneObject.GetComponents(results);
+
     public T AddComponent<T>()
         where T : Component, new() => SceneObject.AddComponent<T>();
 
