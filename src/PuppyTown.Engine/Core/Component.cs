@@ -4,7 +4,10 @@ namespace PuppyTown.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. Override the hooks a component needs; the host calls only those
-/// that a component type overrides.
+/// that a component type overrides. Everything a component uses is a member: the clock (<see cref="Time"/>),
+/// <see cref="Random"/>, <see cref="Input"/>, <see cref="Prefs"/>, <see cref="Log"/>, <see cref="Physics"/>,
+/// <see cref="Navigation"/>, <see cref="Audio"/>, <see cref="UI"/>, <see cref="Scenes"/>, <see cref="Services"/>
+/// and <see cref="CurrentCamera"/>; finds over the whole scene are on <see cref="Host"/>.
 /// </summary>
 public abstract class Component
 {
@@ -45,6 +48,9 @@ public abstract class Component
 
     /// <summary>The platform services: the device and what joins it.</summary>
     public WorldServices Services => SceneObject.Host.Services;
+
+    /// <summary>The camera that renders, or null.</summary>
+    public Camera? CurrentCamera => SceneObject.Host.CurrentCamera;
 
     public string Name => SceneObject.Name;
 
