@@ -50,7 +50,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _effects.Clear();
         _outlined.Clear();
         _lighting = null;
-        _physics = host.GetFacility<PhysicsWorld>();
+        _physics = host.Physics;
         ObjectCount = 0;
         VisibleCount = 0;
         var roots = host.Roots;
@@ -71,7 +71,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         var cameraRotation = Quaternion.Identity;
         if (camera != null)
         {
-            RenderPose(camera.Transform, out cameraPosition, out cameraRotation);
+            _physics.GetRenderPose(camera.Transform, out cameraPosition, out cameraRotation);
         }
 
         View = camera == null
@@ -243,22 +243,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         batches.Labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
     }
 
-    private Matrix4x4 RenderMatrix(Transform t) => _physics == null ? t.WorldMatrix : _physics.GetRenderMatrix(t);
+    private Matrix4x4 RenderMatrix(Transform t) => _physics!.GetRenderMatrix(t);
 
-    private Vector3 RenderPosition(Transform t) => _physics == null ? t.Position : _physics.GetRenderPosition(t);
-
-    private void RenderPose(Transform t, out Vector3 position, out Quaternion rotation)
-    {
-        if (_physics == null)
-        {
-            position = t.Position;
-            rotation = t.Rotation;
-        }
-        else
-        {
-            _physics.GetRenderPose(t, out position, out rotation);
-        }
-    }
+    private Vector3 RenderPosition(Transform t) => _physics!.GetRenderPosition(t);
 
     /// <summary>Height of the ground under a point; the game's ground is the plane y = 0.</summary>
     private static float GroundHeight(Vector3 p) => 0f;

@@ -352,7 +352,7 @@ public sealed class RigidBody : Component
         StepStamp = stamp;
     }
 
-    protected internal override void OnEnable() => Host.GetFacility<PhysicsWorld>()?.AddBody(this);
+    protected internal override void OnEnable() => Physics.AddBody(this);
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
 
