@@ -135,6 +135,26 @@ public class InterpolationTests
         AssertNear(Vector3.Lerp(held, lift.Transform.Position, fraction), lift.RenderPosition);
     }
 
+    [Fact]
+    public void A_follow_camera_aims_at_where_its_target_is_drawn()
+    {
+        using var t = new TestWorld();
+        var ball = t.Ball(new Vector3(0, 5, 0), gravity: false);
+        var camera = t.Create("Camera").AddComponent<ThirdPersonCamera>();
+        camera.Target = ball.Transform;
+        camera.Distance = 4f;
+        t.StepFrames(1);
+        ball.Velocity = new Vector3(0, 0, 6);
+        t.StepFrames(2);
+        t.World.Step(Step / 2f);
+        camera.Snap();
+
+        var drawnPivot = ball.RenderPosition + new Vector3(0, camera.PivotHeight, 0);
+        var simulatedPivot = ball.Transform.Position + new Vector3(0, camera.PivotHeight, 0);
+        Assert.True(Vector3.Distance(drawnPivot, simulatedPivot) > 0.04f);
+        Assert.Equal(4f, Vector3.Distance(camera.Transform.Position, drawnPivot), 3);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
