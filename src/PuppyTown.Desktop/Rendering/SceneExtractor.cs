@@ -57,7 +57,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         for (var i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.ActiveSelf)
+            if (root.ActiveInHierarchy)
             {
                 Visit(root, null);
             }

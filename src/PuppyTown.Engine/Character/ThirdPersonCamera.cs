@@ -9,29 +9,37 @@ namespace PuppyTown.Engine.Character;
 /// </summary>
 public sealed class ThirdPersonCamera : Component
 {
+    [CopyOnInstantiate]
     private Transform? _target;
+    [CopyOnInstantiate]
     private float _distance = 4.5f;
+    [CopyOnInstantiate]
     private float _minDistance = 0.8f;
+    [CopyOnInstantiate]
     private float _pivotHeight = 1.2f;
+    [CopyOnInstantiate]
     private float _pitch = 18f;
+    [CopyOnInstantiate]
     private string _orbitAxis = "Mouse X";
+    [CopyOnInstantiate]
     private float _orbitSpeed = 180f;
+    [CopyOnInstantiate]
     private float _followSharpness = 10f;
+    [CopyOnInstantiate]
     private float _realignDelay = 1.5f;
+    [CopyOnInstantiate]
     private float _realignSpeed = 90f;
+    [CopyOnInstantiate]
     private float _collisionRadius = 0.2f;
+    [CopyOnInstantiate]
     private float _returnSpeed = 3f;
+    [CopyOnInstantiate]
     private int _collisionLayers = PhysicsWorld.AllLayers;
 
-    [NonSerialized]
     private bool _placed;
-    [NonSerialized]
     private Vector3 _pivot;
-    [NonSerialized]
     private float _yaw;
-    [NonSerialized]
     private float _currentDistance;
-    [NonSerialized]
     private float _sinceOrbit = float.PositiveInfinity;
 
     public Transform? Target

@@ -68,11 +68,11 @@ public abstract class Component
 
             if (value)
             {
-                Host.EnableComponent(this);
+                Host.Lifecycle.Enable(this);
             }
             else
             {
-                Host.DisableComponent(this);
+                Host.Lifecycle.Disable(this);
             }
         }
     }
@@ -88,6 +88,11 @@ public abstract class Component
     internal bool Live { get; set; }
 
     internal bool StartQueued { get; set; }
+
+    /// <summary>Set when this component's destruction (or its object's) is queued: no more hooks but disable and destroy.</summary>
+    internal bool DestroyQueued { get; set; }
+
+    internal int TypeSlot { get; set; } = -1;
 
     internal int UpdateSlot { get; set; } = -1;
 

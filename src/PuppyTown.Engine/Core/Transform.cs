@@ -48,7 +48,8 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The child transforms in order; <c>foreach</c> over them allocates nothing.</summary>
+    public ListView<Transform> Children => new(_children);
 
     public Transform GetChild(int index) => _children[index];
 

@@ -10,53 +10,45 @@ namespace PuppyTown.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    [CopyOnInstantiate]
     private float _mass = 1f;
+    [CopyOnInstantiate]
     private float _drag;
+    [CopyOnInstantiate]
     private float _angularDrag = 0.05f;
+    [CopyOnInstantiate]
     private bool _affectedByGravity = true;
+    [CopyOnInstantiate]
     private bool _isKinematic;
+    [CopyOnInstantiate]
     private bool _collisionDetection = true;
+    [CopyOnInstantiate]
     private bool _continuousCollision;
+    [CopyOnInstantiate]
     private FrozenAxes _frozenAxes;
+    [CopyOnInstantiate]
     private Vector3 _velocity;
+    [CopyOnInstantiate]
     private Vector3 _angularVelocity;
 
     // Runtime state of the physics world; a copy of a template starts without it.
-    [NonSerialized]
     internal readonly List<Collider> Colliders = [];
-    [NonSerialized]
     internal int Id;
-    [NonSerialized]
     internal PhysicsWorld? World;
-    [NonSerialized]
     internal JBody? Body;
-    [NonSerialized]
     internal int SyncedVersion;
-    [NonSerialized]
     internal int Depth;
-    [NonSerialized]
     internal int AwakeStep;
-    [NonSerialized]
     internal bool KinematicMoving;
-    [NonSerialized]
     internal bool Resting;
-    [NonSerialized]
     internal int JointNeedStep;
-    [NonSerialized]
     internal Vector3 KinematicTargetPosition;
-    [NonSerialized]
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
-    [NonSerialized]
     internal Vector3 VelocityBefore;
-    [NonSerialized]
     internal int HookVersion = -1;
-    [NonSerialized]
     internal PhysicsHooks Hooks;
-    [NonSerialized]
     internal bool Watched;
-    [NonSerialized]
     internal bool MaterialWatched;
-    [NonSerialized]
     internal int JointIgnores;
 
     // Poses at the last two steps that wrote this body back, for drawing between them.
