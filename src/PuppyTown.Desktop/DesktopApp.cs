@@ -99,7 +99,7 @@ public sealed class DesktopApp : IDisposable
         _painter = new UiPainter(_fonts.Font);
         _inspector = new SceneBrowser(_fonts.Font);
         _audio = AudioDevice.Open(Log.Info, !_options.NoSound);
-        if (_audio.Ready && _world.GetFacility<AudioSystem>() is { } audio)
+        if (_audio.Ready && _world.Audio is { } audio)
         {
             _audioOutput = new RaylibAudioOutput(Log.Error);
             audio.Output = _audioOutput;
@@ -213,7 +213,7 @@ public sealed class DesktopApp : IDisposable
         HandleDesktopKeys();
         SaveSizeWhenSettled();
         _keyboard.Enabled = Raylib.IsWindowFocused() || _script != null;
-        var ui = _world.GetFacility<UISystem>();
+        var ui = _world.UI;
         if (ui != null)
         {
             FeedPointer(ui);
@@ -312,7 +312,7 @@ public sealed class DesktopApp : IDisposable
     private FrameStats CountFrame(float updateMs, float drawMs, float extractMs, float uiMs, float debugMs)
     {
         var physics = _world.Physics;
-        var nav = _world.GetFacility<NavigationWorld>();
+        var nav = _world.Navigation;
         return new FrameStats
         {
             FrameMs = _busyMs,
@@ -329,7 +329,7 @@ public sealed class DesktopApp : IDisposable
             Contacts = physics.ContactCount,
             Visible = _extractor.VisibleCount,
             Particles = _extractor.ParticleCount,
-            Voices = _world.GetFacility<AudioSystem>()?.Voices.Count ?? 0,
+            Voices = _world.Audio?.Voices.Count ?? 0,
             WalkableCells = DebugDraw.WalkableCells(nav),
             Agents = nav?.Agents.Count ?? 0,
             AgentPaths = DebugDraw.AgentPathCount(nav),
@@ -486,7 +486,7 @@ public sealed class DesktopApp : IDisposable
     // A scripted click presses and lifts a pointer at the button's centre, through the same hit testing as the mouse.
     private void Click(string element, string where)
     {
-        var ui = _world.GetFacility<UISystem>();
+        var ui = _world.UI;
         ui?.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var button = ui?.FindButton(element);
         if (ui == null || button == null)
@@ -523,7 +523,7 @@ public sealed class DesktopApp : IDisposable
             if (_audioOutput != null)
             {
                 // The world outlives the window: leave it a silent output before the device closes.
-                if (_world.GetFacility<AudioSystem>() is { } audio)
+                if (_world.Audio is { } audio)
                 {
                     audio.Output = new SilentAudioOutput(_world.Clock);
                 }
