@@ -42,7 +42,7 @@ public sealed record ScriptCommand(int LineNumber, int? Frame, double? Seconds, 
 /// A small timed list of inputs for tests and demos, one command a line:
 /// <c>WHEN hold|release|tap BUTTON</c>, <c>WHEN axis NAME VALUE</c>, <c>WHEN click ELEMENT</c>,
 /// <c>WHEN screenshot FILE</c>, <c>WHEN position OBJECT</c> (logs the object's world position), <c>WHEN key F3|F4|F5|F11</c>
-/// (the window's own keys), <c>WHEN inspect OBJECT</c> (opens the inspector on it), <c>WHEN quit</c>.
+/// (the window's own keys), <c>WHEN inspect OBJECT</c> (opens the inspector on it), <c>WHEN resize W H</c>, <c>WHEN quit</c>.
 /// WHEN is a frame number with "f" (<c>90f</c>) or seconds of play (<c>1.5</c>, <c>1.5s</c>). Commands run in file order,
 /// each once its time has come. Blank lines and lines starting with # are skipped. A name or file is the rest of the
 /// line, or a quoted string (<c>axis "Mouse X" 0.5</c>; an axis name may also go unquoted before its value).

@@ -55,12 +55,9 @@ public sealed class Overlay
     public const double WindowSeconds = 1.0;
 
     private const float BaseSize = 19f;
-    private const int MaxSamples = 1024;
 
-    private readonly (long Start, FrameStats Stats)[] _samples = new (long, FrameStats)[MaxSamples];
+    private readonly FrameWindow _window = new(WindowSeconds);
     private readonly List<string> _lines = [];
-    private int _first;
-    private int _count;
     private long _frameStart;
 
     public bool Visible { get; set; }
@@ -73,14 +70,14 @@ public sealed class Overlay
 
     public void Draw(in FrameStats stats, Font font, in OverlayLayout layout, IReadOnlyList<(string Type, double Ms, int Calls)>? hookTimes = null)
     {
-        Record(stats);
+        _window.Add(_frameStart != 0 ? _frameStart : System.Diagnostics.Stopwatch.GetTimestamp(), stats);
         if (!Visible)
         {
             return;
         }
 
-        var mean = Mean(out var fps, out var frameMs);
-        Rate = (fps, frameMs, mean.FrameMs, _count);
+        var mean = _window.Mean(out var fps, out var frameMs, out var frames);
+        Rate = (fps, frameMs, mean.FrameMs, frames);
         var lines = _lines;
         lines.Clear();
         lines.Add(fps > 0f
@@ -145,68 +142,6 @@ public sealed class Overlay
         }
 
         Raylib.EndScissorMode();
-    }
-
-    private void Record(in FrameStats stats)
-    {
-        var at = _frameStart != 0 ? _frameStart : System.Diagnostics.Stopwatch.GetTimestamp();
-        var index = (_first + _count) % MaxSamples;
-        _samples[index] = (at, stats);
-        if (_count < MaxSamples)
-        {
-            _count++;
-        }
-        else
-        {
-            _first = (_first + 1) % MaxSamples;
-        }
-
-        // Keep the frames that started within the window (and one before it, whose start bounds the first interval).
-        var oldest = at - (long)(WindowSeconds * System.Diagnostics.Stopwatch.Frequency);
-        while (_count > 2 && _samples[(_first + 1) % MaxSamples].Start <= oldest)
-        {
-            _first = (_first + 1) % MaxSamples;
-            _count--;
-        }
-    }
-
-    // Mean times of the frames in the window (all but the first sample, whose start only bounds the span).
-    private FrameStats Mean(out float fps, out float frameMs)
-    {
-        var m = default(FrameStats);
-        fps = 0f;
-        frameMs = 0f;
-        var frames = _count - 1;
-        if (frames < 1)
-        {
-            return _count == 1 ? _samples[_first].Stats : m;
-        }
-
-        for (var i = 1; i < _count; i++)
-        {
-            ref readonly var s = ref _samples[(_first + i) % MaxSamples].Stats;
-            m.FrameMs += s.FrameMs;
-            m.UpdateMs += s.UpdateMs;
-            m.DrawMs += s.DrawMs;
-            m.ExtractMs += s.ExtractMs;
-            m.UiMs += s.UiMs;
-            m.DebugMs += s.DebugMs;
-        }
-
-        m.FrameMs /= frames;
-        m.UpdateMs /= frames;
-        m.DrawMs /= frames;
-        m.ExtractMs /= frames;
-        m.UiMs /= frames;
-        m.DebugMs /= frames;
-        var span = (_samples[(_first + _count - 1) % MaxSamples].Start - _samples[_first].Start) / (double)System.Diagnostics.Stopwatch.Frequency;
-        if (span > 0)
-        {
-            fps = (float)(frames / span);
-            frameMs = (float)(span * 1000.0 / frames);
-        }
-
-        return m;
     }
 
     private static string Line(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
