@@ -14,6 +14,7 @@ public static class Screenshot
     {
         ArgumentNullException.ThrowIfNull(log);
         string full;
+        bool existed;
         try
         {
             full = Path.GetFullPath(path);
@@ -29,6 +30,7 @@ public static class Screenshot
             }
 
             // Probe first: raylib only reports a failed write on its own log.
+            existed = File.Exists(full);
             using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
             {
             }
@@ -43,6 +45,11 @@ public static class Screenshot
         Raylib.UnloadImage(image);
         if (!ok)
         {
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+
             return $"Screenshot could not be written to {full}.";
         }
 
