@@ -45,9 +45,16 @@ public static class Screenshot
         Raylib.UnloadImage(image);
         if (!ok)
         {
-            if (!existed)
+            try
             {
-                File.Delete(full);
+                if (!existed)
+                {
+                    File.Delete(full);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log($"The empty file {full} could not be removed: {e.Message}");
             }
 
             return $"Screenshot could not be written to {full}.";
