@@ -41,6 +41,15 @@ public sealed class CommandLineTests(SandboxRuns runs)
     }
 
     [DisplayFact]
+    public void Without_the_flag_an_unusable_default_folder_still_plays_with_a_warning()
+    {
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = "/proc/puppytown-data" };
+        var run = GameProcess.Run(runs.DisplayName, ["--frames", "3"], env: env, passDataDir: false);
+        Assert.True(run.ExitCode == 0, run.AllOutput);
+        Assert.Contains("preferences are kept in memory only and will be lost when the game closes", run.Errors, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
     public void A_data_folder_whose_save_file_cannot_be_opened_is_refused_too()
     {
         // Another program holds the save file locked: the game would have to keep the player's progress in memory.

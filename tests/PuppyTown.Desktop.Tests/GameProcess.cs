@@ -70,9 +70,10 @@ public static class GameProcess
         }
     }
 
-    public static GameRun Run(string? display, IEnumerable<string> args, string? dataDir = null, IDictionary<string, string>? env = null, int timeoutSeconds = 90, string? workingDir = null)
+    /// <summary>Runs the game to its end; it gets <c>--data-dir</c> (a new folder unless given) unless <paramref name="passDataDir"/> is off.</summary>
+    public static GameRun Run(string? display, IEnumerable<string> args, string? dataDir = null, IDictionary<string, string>? env = null, int timeoutSeconds = 90, string? workingDir = null, bool passDataDir = true)
     {
-        using var p = Start(display, args, ref dataDir, env, workingDir, out var output, out var errors);
+        using var p = Start(display, args, ref dataDir, env, workingDir, passDataDir, out var output, out var errors);
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(true);
@@ -88,7 +89,7 @@ public static class GameProcess
     public static GameRun RunUntilThenKill(string display, IEnumerable<string> args, string line, string dataDir, int timeoutSeconds = 60)
     {
         string? dir = dataDir;
-        using var p = Start(display, args, ref dir, null, null, out var output, out var errors);
+        using var p = Start(display, args, ref dir, null, null, true, out var output, out var errors);
         var deadline = Stopwatch.StartNew();
         while (!Text(output).Contains(line, StringComparison.Ordinal))
         {
@@ -119,7 +120,7 @@ public static class GameProcess
         }
     }
 
-    private static Process Start(string? display, IEnumerable<string> args, ref string? dataDir, IDictionary<string, string>? env, string? workingDir, out StringBuilder output, out StringBuilder errors)
+    private static Process Start(string? display, IEnumerable<string> args, ref string? dataDir, IDictionary<string, string>? env, string? workingDir, bool passDataDir, out StringBuilder output, out StringBuilder errors)
     {
         dataDir ??= NewFolder();
         var psi = new ProcessStartInfo("dotnet")
@@ -130,8 +131,11 @@ public static class GameProcess
             RedirectStandardInput = true,
         };
         psi.ArgumentList.Add(GameDll);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(dataDir);
+        if (passDataDir)
+        {
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(dataDir);
+        }
         var list = args.ToList();
         foreach (var a in list)
         {
