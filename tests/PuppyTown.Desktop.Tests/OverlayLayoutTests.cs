@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace PuppyTown.Desktop.Tests;
 
-/// <summary>The debug overlays' figures and places, worked out without a window.</summary>
+/// <summary>The debug overlays' figures and places, and the inspector's wrapping of long rows, worked out without a window.</summary>
 public sealed class OverlayLayoutTests
 {
     [Theory]
