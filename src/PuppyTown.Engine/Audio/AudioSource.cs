@@ -57,7 +57,7 @@ public sealed class AudioSource : Component
     {
         get
         {
-            var audio = Audio;
+            var audio = Mixer;
             if (audio == null)
             {
                 return false;
@@ -73,14 +73,14 @@ public sealed class AudioSource : Component
         }
     }
 
-    private AudioSystem? Audio => SceneObject?.Host.GetFacility<AudioSystem>();
+    private AudioSystem? Mixer => SceneObject == null ? null : Audio;
 
     private float Effective => _mute ? 0f : _volume;
 
     /// <summary>Plays <see cref="Clip"/> from its start, stopping the main voice if it was playing. Nothing happens without a clip or while the source is inactive.</summary>
     public void Play()
     {
-        var audio = Audio;
+        var audio = Mixer;
         if (audio == null || Clip == null || !IsActiveAndEnabled)
         {
             return;
@@ -97,7 +97,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays <paramref name="clip"/> once at <see cref="Volume"/> times <paramref name="volumeScale"/>, over whatever is playing.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        var audio = Audio;
+        var audio = Mixer;
         if (audio == null || clip == null || !IsActiveAndEnabled)
         {
             return;
@@ -115,7 +115,7 @@ public sealed class AudioSource : Component
     /// <summary>Stops the main voice and every one-shot of this source.</summary>
     public void Stop()
     {
-        var audio = Audio;
+        var audio = Mixer;
         if (audio == null)
         {
             return;
@@ -152,7 +152,7 @@ public sealed class AudioSource : Component
 
     private void ApplyVolume()
     {
-        var audio = Audio;
+        var audio = Mixer;
         if (audio == null)
         {
             return;

@@ -191,7 +191,7 @@ public sealed class ThirdPersonCamera : Component
         var rotation = MathUtil.FromEulerDegrees(_pitch, _yaw, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var allowed = _distance;
-        var physics = Host.GetFacility<PhysicsWorld>();
+        var physics = Physics;
         var ignore = target.SceneObject.GetComponentInParent<RigidBody>();
         if (physics != null && physics.CastSphere(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore))
         {

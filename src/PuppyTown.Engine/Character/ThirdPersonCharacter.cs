@@ -197,7 +197,7 @@ public sealed class ThirdPersonCharacter : Component
     {
         _grounded = false;
         _groundNormal = Vector3.UnitY;
-        var physics = Host.GetFacility<PhysicsWorld>();
+        var physics = Physics;
         if (physics == null || Time.PhysicsTime < _groundIgnoredUntil)
         {
             return;

@@ -28,6 +28,24 @@ public abstract class Component
 
     public IDeviceServices Device => SceneObject.Host.Device;
 
+    /// <summary>Rigid bodies, colliders, joints, contacts and physics queries of this world.</summary>
+    public PhysicsWorld Physics => SceneObject.Host.Physics;
+
+    /// <summary>The walkable grid and path queries of this world.</summary>
+    public NavigationWorld Navigation => SceneObject.Host.Navigation;
+
+    /// <summary>The voices that sound in this world.</summary>
+    public AudioSystem Audio => SceneObject.Host.Audio;
+
+    /// <summary>Canvases, the window size and pointer input of this world.</summary>
+    public UISystem UI => SceneObject.Host.UI;
+
+    /// <summary>Scene loading: by name or build index, now, at the end of the frame or asynchronously.</summary>
+    public SceneLoader Scenes => SceneObject.Host.Scenes;
+
+    /// <summary>The platform services: the device and what joins it.</summary>
+    public WorldServices Services => SceneObject.Host.Services;
+
     public string Name => SceneObject.Name;
 
     public string Tag => SceneObject.Tag;

@@ -21,6 +21,7 @@ public abstract class SceneHost
     private readonly Dictionary<Type, object> _facilities = [];
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly Action<Component, Exception> _reportError;
+    private readonly HashSet<Action<SceneHost>> _disposeActions = [];
 
     protected SceneHost(Log log, Prefs prefs, IDeviceServices device, int seed)
     {
@@ -28,8 +29,17 @@ public abstract class SceneHost
         Prefs = prefs;
         Device = device;
         Random = new SharedRandom(seed);
+        Services = new WorldServices(device);
         Sequences = new SequenceRunner(this);
         _reportError = ReportError;
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(Clock);
+        Navigation = new NavigationWorld(this);
+        UI = new UISystem(this);
+        RegisterFacility(Physics);
+        RegisterFacility(Audio);
+        RegisterFacility(Navigation);
+        RegisterFacility(UI);
     }
 
     public Clock Clock { get; } = new();
@@ -43,6 +53,24 @@ public abstract class SceneHost
     public Prefs Prefs { get; }
 
     public IDeviceServices Device { get; }
+
+    /// <summary>Rigid bodies, colliders, joints, contacts and physics queries.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable grid, path queries and agents.</summary>
+    public NavigationWorld Navigation { get; }
+
+    /// <summary>The voices that sound and the output they play on.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Canvases, the window size, layout and pointer input.</summary>
+    public UISystem UI { get; }
+
+    /// <summary>Loads the scenes of the build and tells which one is active.</summary>
+    public abstract SceneLoader Scenes { get; }
+
+    /// <summary>The platform services: the device and what joins it.</summary>
+    public WorldServices Services { get; }
 
     public SequenceRunner Sequences { get; }
 
@@ -243,6 +271,20 @@ public abstract class SceneHost
         {
             ReportError(c, e);
         }
+    }
+
+    /// <summary>Runs <paramref name="action"/> once when the world is disposed; adding the same action again changes nothing.</summary>
+    internal void OnDisposed(Action<SceneHost> action) => _disposeActions.Add(action);
+
+    /// <summary>Runs the actions registered with <see cref="OnDisposed"/>.</summary>
+    protected void RunDisposeActions()
+    {
+        foreach (var a in _disposeActions)
+        {
+            a(this);
+        }
+
+        _disposeActions.Clear();
     }
 
     protected void RegisterFacility<T>(T facility)

@@ -122,7 +122,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the physics shape after a change of size or centre.</summary>
     protected void Changed() => World?.ColliderChanged(this);
 
-    protected internal sealed override void OnEnable() => Host.GetFacility<PhysicsWorld>()?.AddCollider(this);
+    protected internal sealed override void OnEnable() => Physics.AddCollider(this);
 
     protected internal sealed override void OnDisable() => World?.RemoveCollider(this);
 

@@ -180,7 +180,7 @@ public abstract class Joint : Component
     /// <summary>The force and torque the joint carried in the step of <paramref name="dt"/>.</summary>
     internal abstract void Measure(float dt, out float force, out float torque);
 
-    protected internal override void OnEnable() => Host.GetFacility<PhysicsWorld>()?.AddJoint(this);
+    protected internal override void OnEnable() => Physics.AddJoint(this);
 
     protected internal override void OnDisable() => World?.RemoveJoint(this);
 

@@ -314,7 +314,7 @@ public sealed class RigidBody : Component
 
     internal (Vector3 Velocity, Vector3 AngularVelocity) StoredState => (_velocity, _angularVelocity);
 
-    protected internal override void OnEnable() => Host.GetFacility<PhysicsWorld>()?.AddBody(this);
+    protected internal override void OnEnable() => Physics.AddBody(this);
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
 

@@ -150,7 +150,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The window size from the world's UI system (the reference size without one).</summary>
-    public Vector2 ScreenSize => Host.GetFacility<UISystem>()?.ScreenSize ?? new Vector2(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
+    public Vector2 ScreenSize => UI.ScreenSize;
 
     /// <summary>Width over height of the window.</summary>
     public float Aspect
