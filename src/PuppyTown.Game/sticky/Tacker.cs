@@ -421,7 +421,7 @@ public class Tacker : Component
 
     private static string Decimal(float speed) => speed.ToString("0.0######", CultureInfo.InvariantCulture);
 
-    private static void DestroyJoint(Joint? joint)
+    private void DestroyJoint(Joint? joint)
     {
         if (joint == null || joint.IsDestroyed)
         {
@@ -430,7 +430,7 @@ public class Tacker : Component
 
         // Off at once, so that it holds nothing in the steps left before the destroy.
         joint.Enabled = false;
-        joint.SceneObject.Host.Destroy(joint);
+        Destroy(joint);
     }
 
     private void EnterTrigger()
@@ -443,12 +443,7 @@ public class Tacker : Component
 
     private void SetCollisions(Collider[] stuck, bool ignore)
     {
-        var physics = Host.GetFacility<PhysicsWorld>();
-        if (physics == null)
-        {
-            return;
-        }
-
+        var physics = Physics;
         foreach (var own in colliders)
         {
             foreach (var other in stuck)

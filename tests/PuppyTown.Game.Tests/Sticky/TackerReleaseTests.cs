@@ -43,11 +43,14 @@ public class TackerReleaseTests
                 crate.GetComponent<Collider>()!.IsTrigger = true;
                 break;
             case "component enabled again":
+                // Paused, so that the crate it still touches is not taken again.
+                rig.Tacker.Paused = true;
                 rig.Tacker.Enabled = false;
                 rig.Tacker.Enabled = true;
                 Assert.Empty(rig.Tacker.connectedObjectDataLists);
                 break;
             case "explicit CleanUp":
+                rig.Tacker.Paused = true;
                 rig.Tacker.CleanUp();
                 Assert.Empty(rig.Tacker.connectedObjectDataLists);
                 break;
