@@ -112,7 +112,7 @@ public static class SandboxScene
         }
 
         SandboxKitten.Build(world, new Vector3(-3.5f, 0, 8));
-        SandboxTackRig.Build(world, new Vector3(1.2f, 0, 6.5f));
+        SandboxTackRig.Build(world, new Vector3(2.8f, 0, 7f));
         var puppy = SandboxPuppy.Build(world, new Vector3(0, 0.02f, 0));
         var ambience = world.CreateObject("Ambience").AddComponent<AudioSource>();
         ambience.Clip = SandboxSounds.Garden;

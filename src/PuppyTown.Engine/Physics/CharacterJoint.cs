@@ -17,48 +17,57 @@ public sealed class CharacterJoint : Joint
     /// <summary>Slowest approach (degrees per second) that bounces off a limit.</summary>
     private const float BounceMinVelocity = 0.2f;
 
+    [CopyOnInstantiate]
     private Vector3 _swingDirection = Vector3.UnitY;
+    [CopyOnInstantiate]
     private float _twistMin = -20f;
+    [CopyOnInstantiate]
     private float _twistMax = 70f;
+    [CopyOnInstantiate]
     private float _swingLimit = 40f;
+    [CopyOnInstantiate]
     private float _swingLimitAcross = 40f;
+    [CopyOnInstantiate]
     private bool _projection;
+    [CopyOnInstantiate]
     private float _projectionTolerance = 0.1f;
+    [CopyOnInstantiate]
     private float _projectionAngle = 180f;
+    [CopyOnInstantiate]
     private float _lowTwistBounciness;
+    [CopyOnInstantiate]
     private float _highTwistBounciness;
+    [CopyOnInstantiate]
     private float _lowTwistContactDistance;
+    [CopyOnInstantiate]
     private float _highTwistContactDistance;
+    [CopyOnInstantiate]
     private float _swingBounciness;
+    [CopyOnInstantiate]
     private float _swingAcrossBounciness;
+    [CopyOnInstantiate]
     private float _swingContactDistance;
+    [CopyOnInstantiate]
     private float _swingAcrossContactDistance;
+    [CopyOnInstantiate]
     private float _twistLimitSpring;
+    [CopyOnInstantiate]
     private float _twistLimitDamper;
+    [CopyOnInstantiate]
     private float _swingLimitSpring;
+    [CopyOnInstantiate]
     private float _swingLimitDamper;
 
-    [NonSerialized]
     private BallSocket? _socket;
-    [NonSerialized]
     private TwistAngle? _twist;
-    [NonSerialized]
     private EllipticalConeLimit? _cone;
-    [NonSerialized]
     private JBody? _body;
-    [NonSerialized]
     private JBody? _connected;
-    [NonSerialized]
     private Vector3 _axisOnBody;
-    [NonSerialized]
     private Vector3 _axisOnConnected;
-    [NonSerialized]
     private Vector3 _referenceOnConnected;
-    [NonSerialized]
     private float _twistSpinBefore;
-    [NonSerialized]
     private float _swingSpinBefore;
-    [NonSerialized]
     private Vector3 _swingAxisBefore;
 
     /// <summary>Direction of the first swing limit in the object's local space.</summary>

@@ -5,13 +5,9 @@ namespace PuppyTown.Engine.Physics;
 /// <summary>Holds its body fixed to the connected body (or the world) in position and rotation.</summary>
 public sealed class FixedJoint : Joint
 {
-    [NonSerialized]
     private BallSocket? _socket;
-    [NonSerialized]
     private FixedAngle? _angle;
-    [NonSerialized]
     private Jitter2.Dynamics.RigidBody? _body;
-    [NonSerialized]
     private Jitter2.Dynamics.RigidBody? _connected;
 
     internal override void Create(JointFrame frame)
