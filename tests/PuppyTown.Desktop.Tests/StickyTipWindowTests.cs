@@ -15,6 +15,18 @@ public sealed partial class StickyTipWindowTests(SandboxRuns runs)
     public void The_tip_carries_the_crate_off_its_pallet_and_lets_it_drop()
     {
         var dir = GameProcess.NewFolder();
+        try
+        {
+            Check(dir);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private void Check(string dir)
+    {
         var (before, held, dropped) = (Path.Combine(dir, "before.png"), Path.Combine(dir, "held.png"), Path.Combine(dir, "dropped.png"));
         var script = Path.Combine(dir, "tip.txt");
         File.WriteAllText(script, $"""
