@@ -244,12 +244,13 @@ public class Tacker : Component
             infected.startParent = formerParent;
         }
 
+        // An object never goes under its own descendant (a tip that touches the body it grows from stays put).
         switch (parentType)
         {
-            case ParentType.ParentOnStick:
+            case ParentType.ParentOnStick when !Transform.IsChildOf(touched.Transform):
                 touched.Transform.SetParent(Transform, true);
                 break;
-            case ParentType.ChildOnStick:
+            case ParentType.ChildOnStick when !touched.Transform.IsChildOf(Transform):
                 if (!_movedUnderStuck && isInfectParent)
                 {
                     _parentBeforeStick = Transform.Parent;

@@ -246,4 +246,25 @@ public class TackerStickTests
         Assert.NotSame(rig.Tacker.characterJointProperties.swing1Limit, copy.characterJointProperties.swing1Limit);
         Assert.Same(copy.Transform, copy.StartParent);
     }
+
+    [Fact]
+    public void Sticking_to_an_object_the_tacker_hangs_under_records_it_without_moving_it_under_its_own_child()
+    {
+        using var rig = new TackRig();
+        var crate = rig.Crate("Crate", new Vector3(1.5f, 1, 0));
+        rig.Tacker.enable = false;
+        rig.ShootUntilTouching();
+        var report = rig.Reports.Begins[0];
+        rig.Tip.Transform.SetParent(crate.Transform, true);
+        rig.Tacker.enable = true;
+        rig.Tacker.parentType = ParentType.ParentOnStick;
+        rig.Tacker.AddStickyJoint(report);
+        Assert.Single(rig.Tacker.connectedObjectDataLists);
+        Assert.Same(crate.Transform, rig.Tip.Transform.Parent);
+        Assert.Same(rig.Shelf.Transform, crate.Transform.Parent);
+
+        rig.Tacker.CleanUp();
+        Assert.Same(crate.Transform, rig.Tip.Transform.Parent);
+        Assert.Same(rig.Shelf.Transform, crate.Transform.Parent);
+    }
 }
