@@ -427,8 +427,11 @@ public sealed class DesktopApp : IDisposable
 
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"position {c.Argument}: {o.Transform.Position.X:0.###} {o.Transform.Position.Y:0.###} {o.Transform.Position.Z:0.###}"));
                 break;
-            case ScriptAction.Key:
+            case ScriptAction.Key when InputScript.DesktopKeys.Contains(c.Argument):
                 PressDesktopKey(c.Argument);
+                break;
+            case ScriptAction.Key:
+                _world.Input.TapKey(Enum.Parse<Key>(c.Argument, true));
                 break;
             case ScriptAction.Inspect:
                 var target = _world.Find(c.Argument);

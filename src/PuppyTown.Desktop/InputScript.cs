@@ -41,8 +41,9 @@ public sealed record ScriptCommand(int LineNumber, int? Frame, double? Seconds, 
 /// <summary>
 /// A small timed list of inputs for tests and demos, one command a line:
 /// <c>WHEN hold|release|tap BUTTON</c>, <c>WHEN axis NAME VALUE</c>, <c>WHEN click ELEMENT</c>,
-/// <c>WHEN screenshot FILE</c>, <c>WHEN position OBJECT</c> (logs the object's world position), <c>WHEN key F3|F4|F5|F11</c>
-/// (the window's own keys), <c>WHEN inspect OBJECT</c> (opens the inspector on it), <c>WHEN resize W H</c>, <c>WHEN quit</c>.
+/// <c>WHEN screenshot FILE</c>, <c>WHEN position OBJECT</c> (logs the object's world position), <c>WHEN key KEY</c>
+/// (the window's own keys F3, F4, F5, F11, or a key the game reads, pressed for one frame), <c>WHEN inspect OBJECT</c>
+/// (opens the inspector on it), <c>WHEN resize W H</c>, <c>WHEN quit</c>.
 /// WHEN is a frame number with "f" (<c>90f</c>) or seconds of play (<c>1.5</c>, <c>1.5s</c>). Commands run in file order,
 /// each once its time has come. Blank lines and lines starting with # are skipped. A name or file is the rest of the
 /// line, or a quoted string (<c>axis "Mouse X" 0.5</c>; an axis name may also go unquoted before its value).
@@ -54,6 +55,10 @@ public sealed class InputScript
 
     private readonly List<ScriptCommand> _commands;
     private int _next;
+
+    /// <summary>Whether <paramref name="name"/> is a key the game itself reads (a letter, digit or function key).</summary>
+    public static bool IsGameKey(string name) =>
+        Enum.TryParse<Key>(name, true, out var key) && key != Key.None && !int.TryParse(name, out _);
 
     private InputScript(List<ScriptCommand> commands, string source)
     {
@@ -256,9 +261,9 @@ public sealed class InputScript
         else if (action == ScriptAction.Key)
         {
             rest = rest.ToUpperInvariant();
-            if (!DesktopKeys.Contains(rest))
+            if (!DesktopKeys.Contains(rest) && !IsGameKey(rest))
             {
-                throw new UsageException($"{Where()}: key takes one of {string.Join(", ", DesktopKeys)}, not '{rest}'.");
+                throw new UsageException($"{Where()}: key takes one of {string.Join(", ", DesktopKeys)} or a game key (A to Z, Digit0 to Digit9, F1 to F12), not '{rest}'.");
             }
         }
 

@@ -131,6 +131,7 @@ public static class SandboxScene
 
         KeepInside(world);
         SandboxKitten.Build(world, new Vector3(-3.5f, 0, 8));
+        SandboxTackRig.Build(world, new Vector3(2.8f, 0, 7f));
         var puppy = SandboxPuppy.Build(world, new Vector3(0, 0.02f, 0));
         var ambience = world.CreateObject("Ambience").AddComponent<AudioSource>();
         ambience.Clip = SandboxSounds.Garden;
