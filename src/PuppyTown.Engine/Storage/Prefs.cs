@@ -24,11 +24,24 @@ public sealed partial class Prefs : IDisposable
     private readonly SqliteParameter? _typeParameter;
     private readonly SqliteParameter? _valueParameter;
     private readonly PrefsCheckpointer? _checkpointer;
+    private readonly SqliteCommand? _checkpoint;
+    private readonly long _frameBytes;
+
+    // A WAL past this size is restarted from its beginning by the writer (see KeepWalSmall).
+    internal const long WalSoftLimitBytes = 5L * 1024 * 1024;
+
+    // Background rounds to wait before trying again when a restart was held back.
+    private const int RestartBackoffReports = 16;
+
+    private const int WalFrameHeaderBytes = 24;
 
     // Keys whose latest value is in memory but not yet in the file (a write failed).
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private bool _saveFailing;
     private bool _disposed;
+    private bool _walRestartNext;
+    private int _lastReport;
+    private int _retryAtReport;
 
     private Prefs(string filePath, Log log, Dictionary<string, PrefValue> values, SqliteConnection? connection, PrefsCheckpointer? checkpointer)
     {
@@ -47,6 +60,12 @@ public sealed partial class Prefs : IDisposable
             _typeParameter = _upsert.Parameters.Add("$type", SqliteType.Text);
             _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Integer);
             _upsert.Prepare();
+            _checkpoint = connection.CreateCommand();
+            _checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            using var pageSize = connection.CreateCommand();
+            pageSize.CommandText = "PRAGMA page_size";
+            _frameBytes = Convert.ToInt64(pageSize.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) + WalFrameHeaderBytes;
+            checkpointer!.RestartFrames = WalSoftLimitBytes / _frameBytes;
         }
     }
 
@@ -57,6 +76,9 @@ public sealed partial class Prefs : IDisposable
 
     /// <summary>Background checkpoints run so far (benchmark detail).</summary>
     internal int Checkpoints => _checkpointer?.Checkpoints ?? 0;
+
+    /// <summary>Times the writer started the WAL over (benchmark detail).</summary>
+    internal int WalRestarts { get; private set; }
 
     /// <summary>The game thread's connection (tests use it to provoke write failures).</summary>
     internal SqliteConnection? Connection => _connection;
@@ -124,6 +146,7 @@ public sealed partial class Prefs : IDisposable
         }
 
         _upsert!.Dispose();
+        _checkpoint!.Dispose();
         _connection.Dispose();
     }
 
@@ -152,6 +175,7 @@ public sealed partial class Prefs : IDisposable
 
         _unsaved.Add(key);
         SaveUnsaved();
+        KeepWalSmall();
     }
 
     // One autocommit upsert when only the new key is pending (the usual case); after a failure,
@@ -209,6 +233,71 @@ public sealed partial class Prefs : IDisposable
             transaction?.Dispose();
             _upsert!.Transaction = null;
         }
+    }
+
+    // SQLite starts the WAL over from its beginning only when a write begins while every frame has been
+    // copied into the database. Under writes that come back to back the background checkpointer never
+    // gets there (each of its rounds takes two fsyncs, during which more frames arrive), and the WAL
+    // would grow without end. So once a finished background round reports a WAL past the soft limit,
+    // the writer checkpoints the few frames left itself, with no write of its own in between, and its
+    // next write starts the WAL over. That one write pays for a small checkpoint (two fsyncs) and the
+    // next for the new WAL header's fsync, once per few MB written; a game that pauses between writes
+    // never gets here, as the background rounds then catch up and SQLite starts over by itself.
+    private void KeepWalSmall()
+    {
+        var checkpointer = _checkpointer!;
+        if (_walRestartNext)
+        {
+            // The write just made began on a fully copied WAL and started it over (unless another
+            // process was reading it; the next reports tell).
+            _walRestartNext = false;
+            checkpointer.Hold = false;
+            return;
+        }
+
+        if (_unsaved.Count > 0)
+        {
+            return;
+        }
+
+        // Right after a background round only a few frames are left to copy.
+        var report = checkpointer.Reports;
+        if (report == _lastReport || report < _retryAtReport || checkpointer.WalFrames < checkpointer.RestartFrames)
+        {
+            _lastReport = report;
+            return;
+        }
+
+        _lastReport = report;
+        checkpointer.Hold = true;
+        try
+        {
+            using var reader = _checkpoint!.ExecuteReader();
+
+            // (busy, frames in the WAL, frames copied): busy while a background round runs, and fewer
+            // frames copied while another process reads an older state.
+            if (reader.Read())
+            {
+                if (reader.GetInt64(0) == 0 && reader.GetInt64(1) == reader.GetInt64(2))
+                {
+                    _walRestartNext = true;
+                    WalRestarts++;
+                    return;
+                }
+
+                if (reader.GetInt64(0) == 0)
+                {
+                    _retryAtReport = report + RestartBackoffReports;
+                }
+            }
+        }
+        catch (SqliteException)
+        {
+            // Left to the background checkpointer for a while.
+            _retryAtReport = report + RestartBackoffReports;
+        }
+
+        checkpointer.Hold = false;
     }
 
     private void Upsert(string key, PrefValue value)

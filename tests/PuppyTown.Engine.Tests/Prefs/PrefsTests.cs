@@ -157,6 +157,35 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void Writes_back_to_back_keep_the_wal_under_its_limit_and_lose_nothing()
+    {
+        var wal = _folder.File + "-wal";
+        long largestWal = 0;
+        const int Writes = 6000;
+        using (var prefs = _folder.Open())
+        {
+            // Each write adds a page of 2 KiB: about 12 MiB without restarts of the WAL.
+            for (var i = 0; i < Writes; i++)
+            {
+                prefs.SetInt($"Slot{i % 50}", i);
+                if (i % 50 == 0)
+                {
+                    largestWal = Math.Max(largestWal, new FileInfo(wal).Length);
+                }
+            }
+
+            Assert.InRange(largestWal, 1, 8 * 1024 * 1024);
+            Assert.True(prefs.WalRestarts > 0);
+        }
+
+        using var reopened = _folder.Open();
+        for (var slot = 0; slot < 50; slot++)
+        {
+            Assert.Equal(Writes - 50 + slot, reopened.GetInt($"Slot{slot}"));
+        }
+    }
+
+    [Fact]
     public void A_write_that_fails_stays_in_memory_and_is_saved_once_writing_works_again()
     {
         var log = PrefsFolder.NewLog();
