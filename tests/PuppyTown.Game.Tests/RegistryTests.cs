@@ -70,6 +70,20 @@ public sealed class RegistryTests : IDisposable
         Assert.Same(babies[1], first.Players());
     }
 
+    [Fact]
+    public void A_closed_world_leaves_no_registry_behind()
+    {
+        using (var other = new TestWorld())
+        {
+            var manager = other.Create("Players").AddComponent<PlayerManager>();
+            manager.GamePlayers = [other.Create("Pet")];
+            other.StepFrames(1);
+            Assert.Same(manager, PlayerManager.instance);
+        }
+
+        Assert.Null(PlayerManager.instance);
+    }
+
     private (PlayerManager Manager, SceneObject[] Pets) Roster(int count)
     {
         var pets = Enumerable.Range(0, count).Select(i => _world.Create("Pet" + i)).ToArray();

@@ -6,16 +6,11 @@ public sealed class PlayerBabies : Component
     /// <summary>The babies in catalogue order.</summary>
     public SceneObject[] PlayerBAbies = [];
 
-    public static PlayerBabies? instance;
+    /// <summary>The first registry that started, while it lives.</summary>
+    public static PlayerBabies? instance => Singleton<PlayerBabies>.Instance;
 
     /// <summary>The selected baby companion.</summary>
     public SceneObject Players() => PlayerBAbies[Prefs.GetInt(PrefKeys.BabySelect_User)];
 
-    protected override void OnStart()
-    {
-        if (instance == null || instance.IsDestroyed)
-        {
-            instance = this;
-        }
-    }
+    protected override void OnStart() => Singleton<PlayerBabies>.TryRegister(this);
 }

@@ -12,7 +12,8 @@ public sealed class PlayerManager : Component
     /// <summary>Not used: the live index is the saved key "playernumber".</summary>
     public int playernumber;
 
-    public static PlayerManager? instance;
+    /// <summary>The registry that started last, while it lives.</summary>
+    public static PlayerManager? instance => Singleton<PlayerManager>.Instance;
 
     /// <summary>The active pet: refreshes "playernumber" from "selectedDog" and returns that roster entry.</summary>
     public SceneObject player()
@@ -23,7 +24,7 @@ public sealed class PlayerManager : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        Singleton<PlayerManager>.Replace(this);
         Prefs.SetInt(PrefKeys.playernumber, Prefs.GetInt(PrefKeys.selectedDog));
     }
 }
