@@ -41,7 +41,6 @@ public sealed partial class Prefs : IDisposable
     private readonly int _gameThread = Environment.CurrentManagedThreadId;
     private bool _saveFailing;
     private bool _disposed;
-    private bool _walRestartNext;
     private int _lastReport;
     private int _retryAtReport;
 
@@ -188,7 +187,7 @@ public sealed partial class Prefs : IDisposable
 
         _unsaved.Add(key);
         SaveUnsaved();
-        KeepWalSmall();
+        KeepWalSmall(key);
     }
 
     // One autocommit upsert when only the new key is pending (the usual case); after a failure,
@@ -252,30 +251,15 @@ public sealed partial class Prefs : IDisposable
     // copied into the database. Under writes that come back to back the background checkpointer never
     // gets there (each of its rounds takes two fsyncs, during which more frames arrive), and the WAL
     // would grow without end. So once a finished background round reports a WAL past the soft limit,
-    // the writer checkpoints the few frames left itself, with no write of its own in between, and its
-    // next write starts the WAL over. That one write pays for a small checkpoint (two fsyncs) and the
-    // next for the new WAL header's fsync, once per few MB written; a game that pauses between writes
-    // never gets here, as the background rounds then catch up and SQLite starts over by itself.
-    private void KeepWalSmall()
+    // the writer checkpoints the few frames left itself and at once writes the key it just wrote once
+    // more, which starts the WAL over. That one write pays for the small checkpoint and the new WAL
+    // header (three fsyncs), once per few MB written; a game that pauses between writes never gets
+    // here, as the background rounds then catch up and SQLite starts over by itself.
+    private void KeepWalSmall(string key)
     {
         var checkpointer = _checkpointer!;
-        if (_walRestartNext)
-        {
-            // The write just made began on a fully copied WAL and started it over (unless another
-            // process was reading it; the next reports tell).
-            _walRestartNext = false;
-            checkpointer.Hold = false;
-            return;
-        }
-
-        if (_unsaved.Count > 0)
-        {
-            return;
-        }
-
-        // Right after a background round only a few frames are left to copy.
         var report = checkpointer.Reports;
-        if (report == _lastReport || report < _retryAtReport || checkpointer.WalFrames < checkpointer.RestartFrames)
+        if (_unsaved.Count > 0 || report == _lastReport || report < _retryAtReport || checkpointer.WalFrames < checkpointer.RestartFrames)
         {
             _lastReport = report;
             return;
@@ -285,32 +269,34 @@ public sealed partial class Prefs : IDisposable
         checkpointer.Hold = true;
         try
         {
-            using var reader = _checkpoint!.ExecuteReader();
-
-            // (busy, frames in the WAL, frames copied): busy while a background round runs, and fewer
-            // frames copied while another process reads an older state.
-            if (reader.Read())
+            // (busy, frames in the WAL, frames copied): busy while a background round runs (tried again
+            // after it), fewer frames copied while another process reads an older state (tried again later).
+            using (var reader = _checkpoint!.ExecuteReader())
             {
-                if (reader.GetInt64(0) == 0 && reader.GetInt64(1) == reader.GetInt64(2))
+                if (!reader.Read() || reader.GetInt64(0) != 0)
                 {
-                    _walRestartNext = true;
-                    WalRestarts++;
                     return;
                 }
 
-                if (reader.GetInt64(0) == 0)
+                if (reader.GetInt64(1) != reader.GetInt64(2))
                 {
                     _retryAtReport = report + RestartBackoffReports;
+                    return;
                 }
             }
+
+            Upsert(key, _values[key]);
+            WalRestarts++;
         }
         catch (SqliteException)
         {
-            // Left to the background checkpointer for a while.
+            // The value is saved already; the WAL is left to the background checkpointer for a while.
             _retryAtReport = report + RestartBackoffReports;
         }
-
-        checkpointer.Hold = false;
+        finally
+        {
+            checkpointer.Hold = false;
+        }
     }
 
     private void Upsert(string key, PrefValue value)
