@@ -71,6 +71,16 @@ public sealed class RegistryTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_pet_outside_the_roster_is_a_clear_error()
+    {
+        var (manager, _) = Roster(2);
+        _world.StepFrames(1);
+        _world.World.Prefs.SetInt("selectedDog", 2);
+        var error = Assert.Throws<InvalidOperationException>(() => manager.player());
+        Assert.Contains("roster of 2 pets", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_closed_world_leaves_no_registry_behind()
     {
         using (var other = new TestWorld())

@@ -10,7 +10,16 @@ public sealed class PlayerBabies : Component
     public static PlayerBabies? instance => Singleton<PlayerBabies>.Instance;
 
     /// <summary>The selected baby companion.</summary>
-    public SceneObject Players() => PlayerBAbies[Prefs.GetInt(PrefKeys.BabySelect_User)];
+    public SceneObject Players()
+    {
+        var i = Prefs.GetInt(PrefKeys.BabySelect_User);
+        if ((uint)i >= (uint)PlayerBAbies.Length)
+        {
+            throw new InvalidOperationException($"The saved baby {i} is outside the {PlayerBAbies.Length} babies on '{SceneObject.Path}'.");
+        }
+
+        return PlayerBAbies[i];
+    }
 
     protected override void OnStart() => Singleton<PlayerBabies>.TryRegister(this);
 }

@@ -19,7 +19,13 @@ public sealed class PlayerManager : Component
     public SceneObject player()
     {
         Prefs.SetInt(PrefKeys.playernumber, Prefs.GetInt(PrefKeys.selectedDog));
-        return GamePlayers[Prefs.GetInt(PrefKeys.playernumber)];
+        var i = Prefs.GetInt(PrefKeys.playernumber);
+        if ((uint)i >= (uint)GamePlayers.Length)
+        {
+            throw new InvalidOperationException($"The saved pet {i} is outside the roster of {GamePlayers.Length} pets on '{SceneObject.Path}'.");
+        }
+
+        return GamePlayers[i];
     }
 
     protected override void OnStart()
