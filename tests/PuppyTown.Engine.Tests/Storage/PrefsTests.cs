@@ -27,6 +27,7 @@ public sealed class PrefsTests : IDisposable
         { "int", 0 },
         { "int", int.MinValue },
         { "int", int.MaxValue },
+        { "float", 0f },
         { "float", 3.25f },
         { "float", -0f },
         { "float", float.NaN },
