@@ -1,0 +1,88 @@
+using System.Numerics;
+using PuppyTown.Content.Settings;
+using PuppyTown.Game.ads;
+using PuppyTown.Game.core;
+
+namespace PuppyTown.Content.Templates;
+
+/// <summary>
+/// What a scene includes for ads: the ad service with its overlay (made once a run, kept across scene loads), the
+/// ad settings read from the settings files, and the scene's remote-configuration check. Rewarded offers are made
+/// with <see cref="OfferButton{T}"/>; placements are components added to the screens they belong to.
+/// </summary>
+public static class AdsSetup
+{
+    public const string ServiceName = "AdService";
+    public const string RemoteConfigName = "RemoteConfig";
+
+    public sealed record Installed(AdsPlugin Service, AdOverlayView Overlay, RemoteConfig_RC_Script RemoteConfig);
+
+    /// <summary>
+    /// Makes the ad service and overlay unless this run has them, and the scene's remote-configuration check. Until a
+    /// consent scene starts the network, it starts it here with the stored answer: personalised ads only when the
+    /// player accepted.
+    /// </summary>
+    public static Installed Install(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var service = AdsPlugin.Instance;
+        var overlay = world.FindFirst<AdOverlayView>(includeInactive: true);
+        if (service == null || overlay == null)
+        {
+            AdSettingsFile.Apply(world);
+            overlay ??= AdOverlay.Build(world);
+            var serviceObject = world.CreateObject(ServiceName);
+            service = serviceObject.AddComponent<AdsPlugin>(a => a.Loader = overlay.Loader);
+        }
+
+        if (!world.Services.Ads.IsInitialized)
+        {
+            MediationSettings.userConsent = world.Prefs.GetInt(PrefKeys.TermsShown) == 1 && world.Prefs.GetInt(PrefKeys.userConsent) != 0;
+            service.initiliazePlugin(MediationSettings.userConsent);
+        }
+
+        var rc = world.CreateObject(RemoteConfigName).AddComponent<RemoteConfig_RC_Script>();
+        return new Installed(service, overlay, rc);
+    }
+
+    /// <summary>
+    /// A rewarded offer's button under <paramref name="parent"/>: a rounded button with a video badge and a caption,
+    /// not interactable until its first video has loaded; pressing it plays the video.
+    /// </summary>
+    public static T OfferButton<T>(World world, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action<T>? configure = null)
+        where T : RewardedVideoOffer, new()
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var o = world.CreateObject(name, parent);
+        o.AddComponent<UIRect>().Place(anchor, position, size);
+        var back = o.AddComponent<UIImage>();
+        back.Shape = UIShape.RoundedRect;
+        back.Color = Color.FromHex("#7B2CBF");
+        back.OutlineColor = new Color(1, 1, 1, 0.85f);
+        back.OutlineWidth = 3f;
+        var button = o.AddComponent<UIButton>();
+        button.Interactable = false;
+
+        var badge = world.CreateObject("VideoBadge", o.Transform);
+        badge.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(size.Y - 16, size.Y - 16));
+        var play = badge.AddComponent<UIImage>();
+        play.Shape = UIShape.Icon;
+        play.Icon = "arrow";
+        play.Color = Color.FromHex("#FFD166");
+
+        var label = world.CreateObject("Label", o.Transform);
+        label.AddComponent<UIRect>().Place(new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(size.X - size.Y - 8, size.Y));
+        var text = label.AddComponent<UIText>();
+        text.Text = caption;
+        text.FontSize = MathF.Min(24f, size.Y * 0.4f);
+        text.Bold = true;
+
+        var offer = o.AddComponent<T>(c =>
+        {
+            c.rewardButton = button;
+            configure?.Invoke(c);
+        });
+        button.OnClick.AddListener(offer.ShowRewardedVideo);
+        return offer;
+    }
+}
