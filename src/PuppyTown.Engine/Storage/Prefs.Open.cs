@@ -7,6 +7,10 @@ public sealed partial class Prefs
 {
     private const int FormatVersion = 1;
 
+    // Each write adds one page to the WAL; 2 KB pages still hold a row with a value of up to about
+    // 2 KB and halve the WAL's growth against SQLite's default of 4 KB.
+    private const int PageSize = 2048;
+
     // How long a write may wait for a lock held by another connection before it fails (and is
     // kept in memory for the next write). Only another process writing the same file holds one
     // for long.
@@ -102,6 +106,12 @@ public sealed partial class Prefs
 
             // Inspect before anything writes, so a file that is not ours is moved aside untouched.
             var isNew = IsNewFile(connection);
+            if (isNew)
+            {
+                // Before anything is written: the page size of a file is fixed by its first write.
+                Execute(connection, $"PRAGMA page_size = {PageSize.ToString(CultureInfo.InvariantCulture)}");
+            }
+
             var journalMode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
