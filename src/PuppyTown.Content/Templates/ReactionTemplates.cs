@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PuppyTown.Content.Sounds;
 using PuppyTown.Game.reactions;
 
@@ -6,7 +7,7 @@ namespace PuppyTown.Content.Templates;
 
 /// <summary>
 /// The templates the reactions copy: the coin, the blast of a break, the burst where coins appear, the head's
-/// stars and the head latch's anchor. One set per scene, kept under an inactive "Reaction templates" object
+/// stars and the head latch's anchor. One set per loaded scene, kept under an inactive "Reaction templates" object
 /// (each template itself active, so its copies come out active).
 /// </summary>
 public sealed class ReactionTemplates
@@ -15,6 +16,7 @@ public sealed class ReactionTemplates
 
     private static readonly Color Gold = Color.FromHex("#FFC93C");
     private static readonly Color DeepGold = Color.FromHex("#E0A100");
+    private static readonly ConditionalWeakTable<World, ReactionTemplates> Made = [];
 
     private ReactionTemplates(SceneObject holder, SceneObject coin, SceneObject blast, SceneObject coinBurst, SceneObject stars, SceneObject anchor)
     {
@@ -47,16 +49,16 @@ public sealed class ReactionTemplates
     public static ReactionTemplates Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var holder = world.Find(HolderName);
-        if (holder != null && !holder.IsDestroyed)
+        if (Made.TryGetValue(world, out var made) && !made.Holder.IsDestroyed)
         {
-            var t = holder.Transform;
-            return new ReactionTemplates(holder, t.Find("Coin")!.SceneObject, t.Find("Blast")!.SceneObject, t.Find("Coin burst")!.SceneObject, t.Find("Stars")!.SceneObject, t.Find("Anchor")!.SceneObject);
+            return made;
         }
 
-        holder = world.CreateObject(HolderName);
+        var holder = world.CreateObject(HolderName);
         holder.SetActive(false);
-        return new ReactionTemplates(holder, MakeCoin(world, holder.Transform), MakeBlast(world, holder.Transform), MakeCoinBurst(world, holder.Transform), MakeStars(world, holder.Transform), world.CreateObject("Anchor", holder.Transform));
+        made = new ReactionTemplates(holder, MakeCoin(world, holder.Transform), MakeBlast(world, holder.Transform), MakeCoinBurst(world, holder.Transform), MakeStars(world, holder.Transform), world.CreateObject("Anchor", holder.Transform));
+        Made.AddOrUpdate(world, made);
+        return made;
     }
 
     private static SceneObject MakeCoin(World world, Transform holder)
@@ -66,9 +68,12 @@ public sealed class ReactionTemplates
         body.Mass = 1f;
         body.FrozenAxes = FrozenAxes.Rotation;
         body.Drag = 0.5f;
-        coin.AddComponent<SphereCollider>().Radius = 0.15f;
+        var rim = coin.AddComponent<SphereCollider>();
+        rim.Radius = 0.15f;
+        rim.Center = new Vector3(0f, 0.15f, 0f);
         var reach = coin.AddComponent<SphereCollider>();
         reach.Radius = 0.6f;
+        reach.Center = new Vector3(0f, 0.15f, 0f);
         reach.IsTrigger = true;
         coin.AddComponent<BlobShadow>().Radius = 0.2f;
 

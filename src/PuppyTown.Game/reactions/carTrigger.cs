@@ -12,7 +12,7 @@ public sealed class carTrigger : Component
         }
 
         Log.Error("carcarcarcar");
-        var pet = tongue.Transform.Root;
+        var pet = carcollision.PetOf(tongue.Transform);
         if (pet.SceneObject.GetComponent<HumanRagdollControll>() is { } limp)
         {
             limp.Enabled = true;

@@ -28,6 +28,21 @@ public sealed class carcollision : Component
         StartSequence(Tow(temp));
     }
 
+    /// <summary>
+    /// The pet a tongue belongs to: the top of the tongue's hierarchy, or, once the pet rides in a car
+    /// (<see cref="carTrigger"/>), the last object below that car.
+    /// </summary>
+    internal static Transform PetOf(Transform tongue)
+    {
+        var pet = tongue;
+        while (pet.Parent != null && !pet.Parent.SceneObject.CompareTag("car"))
+        {
+            pet = pet.Parent;
+        }
+
+        return pet;
+    }
+
     private IEnumerator Tow(SceneObject car)
     {
         yield return Wait.Seconds(1f);
@@ -37,7 +52,7 @@ public sealed class carcollision : Component
             yield break;
         }
 
-        var pet = Transform.Root.SceneObject;
+        var pet = PetOf(Transform).SceneObject;
         var body = pet.GetComponent<RigidBody>();
         if (body != null)
         {

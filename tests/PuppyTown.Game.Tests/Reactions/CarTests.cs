@@ -171,6 +171,7 @@ public sealed class CarTests : IDisposable
     {
         var rig = new TowRig(_t);
         rig.Car.AddComponent<carTrigger>();
+        var hitch = rig.Car.AddComponent<SpringJoint>();
         rig.PetLimp.Enabled = false;
         rig.Touch();
 
@@ -182,6 +183,11 @@ public sealed class CarTests : IDisposable
         rig.Car.Transform.Position += new Vector3(3f, 0f, 0f);
         _t.StepFrames(1);
         Assert.Equal(seat, rig.Pet.Transform.LocalPosition);
+
+        // The tow a second later hitches the pet, not the car it now rides in.
+        _t.StepSeconds(1.1f);
+        Assert.Same(rig.PetBody, hitch.ConnectedBody);
+        Assert.Equal(1500f, rig.Car.GetComponent<RigidBody>()!.Mass);
     }
 
     [Fact]
