@@ -102,6 +102,27 @@ public sealed class BreakableTests : IDisposable
         Assert.Equal(4, _kit.Coins().Count);
     }
 
+    [Theory]
+    [InlineData("Break", true)]
+    [InlineData("Tongue", false)]
+    [InlineData("Player", false)]
+    public void A_head_hit_tagged_Break_breaks_a_grabbable_object_with_its_sound(string tag, bool breaks)
+    {
+        var crate = _kit.Crate(new Vector3(0f, 1f, 0f));
+        crate.SceneObject.AddComponent<ObjBehavriol>().ObjectType = ObjBehavriol.Tag.AttachObject;
+        var head = _kit.Mover("Head", tag, new Vector3(-1.5f, 1f, 0f));
+        _kit.T.StepFrames(1);
+        for (var i = 0; i < 15; i++)
+        {
+            head.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            _kit.T.StepFrames(1);
+        }
+
+        Assert.Equal(!breaks, crate.unbreakableobject!.SceneObject.ActiveSelf);
+        Assert.Equal(breaks ? 4 : 0, _kit.Coins().Count);
+        Assert.Equal(breaks ? 1 : 0, _kit.Audio.StartCount("crash"));
+    }
+
     [Fact]
     public void Destroy_removes_its_object_two_tenths_of_a_second_after_the_call()
     {
