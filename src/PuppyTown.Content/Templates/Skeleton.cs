@@ -85,7 +85,7 @@ public static class Skeleton
         body.IsKinematic = true;
         body.CollisionDetection = false;
         body.Drag = 0.2f;
-        body.AngularDrag = 1.5f;
+        body.AngularDrag = 3f;
         return bone;
     }
 
