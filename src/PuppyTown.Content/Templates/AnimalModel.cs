@@ -217,7 +217,7 @@ public static class AnimalModel
 
         // Neck and head.
         var neckPart = Part(w, "NeckFur", Shape.Capsule, s.Fur, new Vector3(0, MathF.Sin(s.NeckAngle * MathF.PI / 180f), MathF.Cos(s.NeckAngle * MathF.PI / 180f)) * (s.NeckLength / 2f), new Vector3(s.HeadSize * 0.62f, (s.NeckLength / 2f) + (s.HeadSize * 0.2f), s.HeadSize * 0.62f), neck);
-        neckPart.Transform.LocalRotation = MathUtil.FromEulerDegrees(90f - s.NeckAngle, 0, 0);
+        neckPart.Transform.LocalRotation = Along(new Vector3(0, MathF.Sin(s.NeckAngle * MathF.PI / 180f), MathF.Cos(s.NeckAngle * MathF.PI / 180f)));
         if ((f & AnimalFeatures.Mane) != 0)
         {
             var mane = Part(w, "Mane", Shape.Sphere, s.PatternColor, new Vector3(0, s.HeadSize * 0.15f, -s.HeadSize * 0.1f), new Vector3(s.HeadSize * 1.35f, s.HeadSize * 1.3f, s.HeadSize * 0.9f), head);
@@ -292,7 +292,7 @@ public static class AnimalModel
         {
             var dir = Vector3.Normalize(new Vector3(0, 0.5f, -1f));
             var tailPart = Part(w, "TailFur", Shape.Capsule, s.Fur, dir * (s.TailLength / 2f), new Vector3(MathF.Max(s.TailRadius * 2f, 0.02f), (s.TailLength / 2f) + s.TailRadius, MathF.Max(s.TailRadius * 2f, 0.02f)), tail);
-            tailPart.Transform.LocalRotation = MathUtil.FromEulerDegrees(-63.4f, 0, 0);
+            tailPart.Transform.LocalRotation = Along(dir);
             if (s.Pattern == Pattern.Stripes || (f & AnimalFeatures.Mask) != 0)
             {
                 var r = tailPart.GetComponent<ShapeRenderer>()!;
@@ -325,6 +325,15 @@ public static class AnimalModel
             Part(w, "Wing", Shape.Sphere, s.Accent, new Vector3(-s.BodyWidth * 0.1f, 0, -s.BodyLength * 0.05f), new Vector3(s.BodyWidth * 0.25f, s.BodyDepth * 0.55f, s.BodyLength * 0.8f), wingL);
             Part(w, "Wing", Shape.Sphere, s.Accent, new Vector3(s.BodyWidth * 0.1f, 0, -s.BodyLength * 0.05f), new Vector3(s.BodyWidth * 0.25f, s.BodyDepth * 0.55f, s.BodyLength * 0.8f), wingR);
         }
+    }
+
+    // Turns a shape's long (Y) axis onto a direction.
+    private static Quaternion Along(Vector3 direction)
+    {
+        var d = Vector3.Normalize(direction);
+        var axis = Vector3.Cross(Vector3.UnitY, d);
+        var sin = axis.Length();
+        return sin < 1e-5f ? (d.Y > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI)) : Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, d.Y));
     }
 
     private static void Ears(World w, AnimalShape s, Transform head)

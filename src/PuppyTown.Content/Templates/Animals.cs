@@ -112,7 +112,7 @@ public static class Animals
     public static SceneObject Mouse(World world, Vector3 at, int variant, float yaw = 0f)
     {
         var fur = Color.FromHex(MouseFur[Math.Abs(variant) % MouseFur.Length]);
-        var shape = new AnimalShape(0.05f, 0.1f, 0.06f, 0.06f, 0.008f, 0.05f, 30f, 0.06f, 0.03f, 0.12f, 0.006f, 0.05f,
+        var shape = new AnimalShape(0.08f, 0.16f, 0.1f, 0.1f, 0.012f, 0.07f, 30f, 0.1f, 0.05f, 0.18f, 0.008f, 0.08f,
             fur, Color.Lerp(fur, Color.White, 0.4f), Color.FromHex("#F2A7B5"), Black, AnimalFeatures.RoundEars | AnimalFeatures.Whiskers, Pattern.None, Color.FromHex("#F2A7B5"));
         var mouse = AnimalModel.Build(world, "Mouse", at, yaw, shape, 0.9f);
         mouse.Tag = "Mouse";

@@ -96,7 +96,7 @@ public static class PersonModel
         var hips = BoxBone(world, "Hips", armature.Transform, new Vector3(0, HipHeight, 0), 10f, new Vector3(0.3f, 0.2f, 0.2f), new Vector3(0, 0.05f, 0));
         var spine = BoxBone(world, "Spine", hips.Transform, new Vector3(0, 0.1f, 0), 14f, new Vector3(0.32f, 0.46f, 0.2f), new Vector3(0, 0.25f, 0));
         Join(spine, Vector3.UnitY, 30f, 25f);
-        var head = BallBone(world, "Head", spine.Transform, new Vector3(0, 0.52f, 0), 5f, 0.12f, new Vector3(0, 0.15f, 0));
+        var head = BallBone(world, "Head", spine.Transform, new Vector3(0, 0.52f, 0), 5f, 0.15f, new Vector3(0, 0.17f, 0));
         Join(head, Vector3.UnitY, 40f, 45f);
         var arms = new SceneObject[2];
         var forearms = new SceneObject[2];
@@ -156,45 +156,45 @@ public static class PersonModel
     private static void Dress(World w, PersonLook look, bool zombie, Transform hips, Transform spine, Transform head, SceneObject[] arms, SceneObject[] forearms, SceneObject[] legs, SceneObject[] shins)
     {
         var eye = zombie ? Color.FromHex("#D62828") : Color.FromHex("#1B1B1B");
-        Part(w, "Pelvis", Shape.Box, look.Bottom, new Vector3(0, 0.04f, 0), new Vector3(0.31f, 0.2f, 0.21f), hips);
+        Part(w, "Pelvis", Shape.Box, look.Bottom, new Vector3(0, 0.04f, 0), new Vector3(0.34f, 0.22f, 0.23f), hips);
         if (look.Female)
         {
             Part(w, "Skirt", Shape.Cone, look.Bottom, new Vector3(0, -0.12f, 0), new Vector3(0.5f, 0.42f, 0.4f), hips);
         }
 
-        var waist = look.Female ? 0.3f : 0.34f;
-        Part(w, "Torso", Shape.Capsule, look.Top, new Vector3(0, 0.26f, 0), new Vector3(waist, 0.25f, 0.22f), spine);
-        Part(w, "Shoulders", Shape.Capsule, look.Top, new Vector3(0, 0.44f, 0), new Vector3(0.12f, 0.22f, 0.12f), spine).Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
+        var waist = look.Female ? 0.34f : 0.38f;
+        Part(w, "Torso", Shape.Capsule, look.Top, new Vector3(0, 0.26f, 0), new Vector3(waist, 0.26f, 0.25f), spine);
+        Part(w, "Shoulders", Shape.Capsule, look.Top, new Vector3(0, 0.44f, 0), new Vector3(0.14f, 0.22f, 0.14f), spine).Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
         Part(w, "Neck", Shape.Cylinder, look.Skin, new Vector3(0, 0.53f, 0), new Vector3(0.09f, 0.05f, 0.09f), spine);
         if (zombie)
         {
-            Part(w, "Stain", Shape.Sphere, Color.FromHex("#6A1E1E"), new Vector3(0.06f, 0.3f, 0.1f), new Vector3(0.1f, 0.12f, 0.04f), spine);
-            Part(w, "Tear", Shape.Box, look.Skin, new Vector3(-0.08f, 0.14f, 0.105f), new Vector3(0.09f, 0.07f, 0.02f), spine);
+            Part(w, "Stain", Shape.Sphere, Color.FromHex("#6A1E1E"), new Vector3(0.06f, 0.3f, 0.12f), new Vector3(0.1f, 0.12f, 0.04f), spine);
+            Part(w, "Tear", Shape.Box, look.Skin, new Vector3(-0.08f, 0.14f, 0.12f), new Vector3(0.09f, 0.07f, 0.02f), spine);
         }
         else if (!look.Female)
         {
-            Part(w, "Collar", Shape.Box, Color.Lerp(look.Top, Color.White, 0.5f), new Vector3(0, 0.47f, 0.08f), new Vector3(0.14f, 0.05f, 0.05f), spine);
+            Part(w, "Collar", Shape.Box, Color.Lerp(look.Top, Color.White, 0.5f), new Vector3(0, 0.47f, 0.1f), new Vector3(0.16f, 0.05f, 0.05f), spine);
         }
 
-        Part(w, "Skull", Shape.Sphere, look.Skin, new Vector3(0, 0.15f, 0), new Vector3(0.24f, 0.27f, 0.25f), head);
-        Part(w, "EyeL", Shape.Sphere, eye, new Vector3(-0.05f, 0.17f, 0.112f), new Vector3(0.035f), head);
-        Part(w, "EyeR", Shape.Sphere, eye, new Vector3(0.05f, 0.17f, 0.112f), new Vector3(0.035f), head);
-        Part(w, "Nose", Shape.Sphere, Color.Lerp(look.Skin, Color.Black, 0.08f), new Vector3(0, 0.13f, 0.125f), new Vector3(0.04f, 0.05f, 0.04f), head);
-        Part(w, "Mouth", Shape.Box, zombie ? Color.FromHex("#2B0A0A") : Color.FromHex("#9E3B3B"), new Vector3(0, 0.075f, 0.115f), new Vector3(zombie ? 0.08f : 0.06f, zombie ? 0.025f : 0.012f, 0.01f), head);
-        Part(w, "EarL", Shape.Sphere, look.Skin, new Vector3(-0.12f, 0.15f, 0), new Vector3(0.04f, 0.07f, 0.05f), head);
-        Part(w, "EarR", Shape.Sphere, look.Skin, new Vector3(0.12f, 0.15f, 0), new Vector3(0.04f, 0.07f, 0.05f), head);
+        Part(w, "Skull", Shape.Sphere, look.Skin, new Vector3(0, 0.16f, 0), new Vector3(0.3f, 0.32f, 0.3f), head);
+        Part(w, "EyeL", Shape.Sphere, eye, new Vector3(-0.06f, 0.18f, 0.135f), new Vector3(0.045f), head);
+        Part(w, "EyeR", Shape.Sphere, eye, new Vector3(0.06f, 0.18f, 0.135f), new Vector3(0.045f), head);
+        Part(w, "Nose", Shape.Sphere, Color.Lerp(look.Skin, Color.Black, 0.08f), new Vector3(0, 0.14f, 0.15f), new Vector3(0.045f, 0.055f, 0.045f), head);
+        Part(w, "Mouth", Shape.Box, zombie ? Color.FromHex("#2B0A0A") : Color.FromHex("#9E3B3B"), new Vector3(0, 0.08f, 0.14f), new Vector3(zombie ? 0.08f : 0.06f, zombie ? 0.025f : 0.012f, 0.01f), head);
+        Part(w, "EarL", Shape.Sphere, look.Skin, new Vector3(-0.15f, 0.16f, 0), new Vector3(0.045f, 0.08f, 0.06f), head);
+        Part(w, "EarR", Shape.Sphere, look.Skin, new Vector3(0.15f, 0.16f, 0), new Vector3(0.045f, 0.08f, 0.06f), head);
         Hair(w, look, zombie, head);
 
         for (var i = 0; i < 2; i++)
         {
-            Part(w, "Sleeve", Shape.Capsule, look.Top, new Vector3(0, -0.14f, 0), new Vector3(0.1f, 0.15f, 0.1f), arms[i].Transform);
+            Part(w, "Sleeve", Shape.Capsule, look.Top, new Vector3(0, -0.14f, 0), new Vector3(0.13f, 0.16f, 0.13f), arms[i].Transform);
             var forearm = look.Female || zombie ? look.Skin : Color.Lerp(look.Top, look.Skin, 0.5f);
-            Part(w, "Forearm", Shape.Capsule, forearm, new Vector3(0, -0.13f, 0), new Vector3(0.085f, 0.12f, 0.085f), forearms[i].Transform);
-            Part(w, "Hand", Shape.Sphere, look.Skin, new Vector3(0, -0.28f, 0.01f), new Vector3(0.085f, 0.1f, 0.07f), forearms[i].Transform);
+            Part(w, "Forearm", Shape.Capsule, forearm, new Vector3(0, -0.13f, 0), new Vector3(0.11f, 0.13f, 0.11f), forearms[i].Transform);
+            Part(w, "Hand", Shape.Sphere, look.Skin, new Vector3(0, -0.29f, 0.01f), new Vector3(0.11f, 0.12f, 0.09f), forearms[i].Transform);
             var thigh = look.Female ? look.Skin : look.Bottom;
-            Part(w, "Thigh", Shape.Capsule, thigh, new Vector3(0, -0.22f, 0), new Vector3(0.14f, 0.23f, 0.14f), legs[i].Transform);
-            Part(w, "Shin", Shape.Capsule, thigh, new Vector3(0, -0.2f, 0), new Vector3(0.12f, 0.21f, 0.12f), shins[i].Transform);
-            Part(w, "Shoe", Shape.Box, look.Shoes, new Vector3(0, -0.42f, 0.04f), new Vector3(0.12f, 0.07f, 0.23f), shins[i].Transform);
+            Part(w, "Thigh", Shape.Capsule, thigh, new Vector3(0, -0.22f, 0), new Vector3(0.17f, 0.24f, 0.17f), legs[i].Transform);
+            Part(w, "Shin", Shape.Capsule, thigh, new Vector3(0, -0.2f, 0), new Vector3(0.15f, 0.22f, 0.15f), shins[i].Transform);
+            Part(w, "Shoe", Shape.Box, look.Shoes, new Vector3(0, -0.42f, 0.045f), new Vector3(0.15f, 0.08f, 0.26f), shins[i].Transform);
         }
     }
 
@@ -204,36 +204,36 @@ public static class PersonModel
         if (zombie && look.HairStyle == 0)
         {
             // Patchy: a few tufts.
-            Part(w, "Tuft", Shape.Sphere, hair, new Vector3(0.05f, 0.27f, -0.02f), new Vector3(0.1f, 0.06f, 0.12f), head);
-            Part(w, "Tuft2", Shape.Sphere, hair, new Vector3(-0.07f, 0.25f, -0.06f), new Vector3(0.08f, 0.06f, 0.1f), head);
+            Part(w, "Tuft", Shape.Sphere, hair, new Vector3(0.06f, 0.3f, -0.02f), new Vector3(0.12f, 0.07f, 0.14f), head);
+            Part(w, "Tuft2", Shape.Sphere, hair, new Vector3(-0.08f, 0.28f, -0.07f), new Vector3(0.1f, 0.07f, 0.12f), head);
             return;
         }
 
-        Part(w, "Hair", Shape.Sphere, hair, new Vector3(0, 0.21f, -0.02f), new Vector3(0.262f, 0.19f, 0.27f), head);
+        Part(w, "Hair", Shape.Sphere, hair, new Vector3(0, 0.23f, -0.02f), new Vector3(0.322f, 0.23f, 0.32f), head);
         if (look.Female)
         {
             switch (look.HairStyle)
             {
                 case 0:
-                    Part(w, "Long", Shape.Box, hair, new Vector3(0, 0.06f, -0.08f), new Vector3(0.25f, 0.26f, 0.1f), head);
+                    Part(w, "Long", Shape.Box, hair, new Vector3(0, 0.07f, -0.1f), new Vector3(0.31f, 0.3f, 0.12f), head);
                     break;
                 case 1:
-                    Part(w, "Bun", Shape.Sphere, hair, new Vector3(0, 0.28f, -0.1f), new Vector3(0.12f), head);
+                    Part(w, "Bun", Shape.Sphere, hair, new Vector3(0, 0.32f, -0.12f), new Vector3(0.14f), head);
                     break;
                 default:
-                    Part(w, "Tail", Shape.Capsule, hair, new Vector3(0, 0.1f, -0.15f), new Vector3(0.07f, 0.1f, 0.07f), head).Transform.LocalRotation = MathUtil.FromEulerDegrees(-20, 0, 0);
+                    Part(w, "Tail", Shape.Capsule, hair, new Vector3(0, 0.12f, -0.18f), new Vector3(0.08f, 0.12f, 0.08f), head).Transform.LocalRotation = MathUtil.FromEulerDegrees(-20, 0, 0);
                     break;
             }
         }
         else if (look.HairStyle == 2)
         {
-            Part(w, "Beard", Shape.Sphere, hair, new Vector3(0, 0.05f, 0.08f), new Vector3(0.18f, 0.1f, 0.1f), head);
+            Part(w, "Beard", Shape.Sphere, hair, new Vector3(0, 0.06f, 0.1f), new Vector3(0.22f, 0.12f, 0.12f), head);
         }
 
         if (look.Hat)
         {
-            Part(w, "Cap", Shape.Cylinder, look.HatColor, new Vector3(0, 0.27f, -0.005f), new Vector3(0.265f, 0.045f, 0.265f), head);
-            Part(w, "Brim", Shape.Box, look.HatColor, new Vector3(0, 0.245f, 0.15f), new Vector3(0.2f, 0.015f, 0.1f), head);
+            Part(w, "Cap", Shape.Cylinder, look.HatColor, new Vector3(0, 0.3f, -0.005f), new Vector3(0.325f, 0.05f, 0.325f), head);
+            Part(w, "Brim", Shape.Box, look.HatColor, new Vector3(0, 0.27f, 0.18f), new Vector3(0.24f, 0.018f, 0.12f), head);
         }
     }
 }
