@@ -81,8 +81,8 @@ internal static class CharacterFixture
         return audio;
     }
 
-    /// <summary>A "Tongue" tip overlapping the character's capsule, holding <paramref name="held"/> on a spring (or nothing).</summary>
-    public static SpringJoint Tongue(TestWorld t, Vector3 at, RigidBody? held)
+    /// <summary>A "Tongue" tip with a spring that, when it <paramref name="sticks"/>, takes hold of the first body it touches.</summary>
+    public static SpringJoint Tongue(TestWorld t, Vector3 at, bool sticks)
     {
         var tip = t.Create("Tongue tip");
         tip.Tag = "Tongue";
@@ -90,9 +90,28 @@ internal static class CharacterFixture
         tip.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
         tip.AddComponent<RigidBody>().IsKinematic = true;
         var spring = tip.AddComponent<SpringJoint>();
-        spring.ConnectedBody = held;
+        spring.Enabled = false;
+        if (sticks)
+        {
+            tip.AddComponent<StickyTip>();
+        }
+
         return spring;
     }
 
     private static AudioClip Clip(string name) => AudioClip.FromFloat32(name, new float[4800]);
+}
+
+/// <summary>Holds the first body it touches on its spring joint, the way the tongue's sticky contact does.</summary>
+internal sealed class StickyTip : Component
+{
+    protected override void OnContactBegin(Collision collision)
+    {
+        var spring = GetComponent<SpringJoint>()!;
+        if (spring.ConnectedBody == null && collision.RigidBody != null)
+        {
+            spring.ConnectedBody = collision.RigidBody;
+            spring.Enabled = true;
+        }
+    }
 }
