@@ -17,9 +17,6 @@ public sealed class WorldOptions
 
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
-
-    /// <summary>Real seconds an asynchronous scene load takes to reach 0.9.</summary>
-    public float AsyncLoadSeconds { get; init; } = 0.6f;
 }
 
 /// <summary>
@@ -42,7 +39,6 @@ public sealed class World : SceneHost, IDisposable
         : base(log, OpenPrefs(options, log), options.Device ?? new SystemDevice(log), options.Seed)
     {
         DataDir = ResolveDataDir(options);
-        AsyncLoadSeconds = options.AsyncLoadSeconds;
         _scenes = new SceneLoader(this, options.Scenes ?? new SceneList());
     }
 
@@ -58,8 +54,6 @@ public sealed class World : SceneHost, IDisposable
     public SceneLoad? AsyncLoad => _scenes.Loading;
 
     public bool QuitRequested => Device.QuitRequested;
-
-    internal float AsyncLoadSeconds { get; }
 
     /// <summary>Raised after each frame's work, before drawing.</summary>
     public event Action? FrameEnded;
@@ -89,6 +83,7 @@ public sealed class World : SceneHost, IDisposable
     public void Step(float realDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        CheckThread();
         Input.Sample();
         Clock.Advance(realDelta);
         RunPendingStarts();
@@ -121,6 +116,8 @@ public sealed class World : SceneHost, IDisposable
         {
             _physicsOwed = 0;
         }
+
+        Physics.InterpolationFraction = (float)(_physicsOwed / fixedDt);
 
         RunPendingStarts();
         RunUpdates();
@@ -188,11 +185,13 @@ public sealed class World : SceneHost, IDisposable
     {
         foreach (var root in Roots.ToArray())
         {
-            if (!root.SurvivesSceneLoad)
+            if (!root.SurvivesSceneLoad && !root.HeldForLoad)
             {
                 DestroyImmediate(root);
             }
         }
+
+        Destroys.DropGone();
     }
 
     private static string ResolveDataDir(WorldOptions options) =>

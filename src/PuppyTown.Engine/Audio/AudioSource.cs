@@ -7,13 +7,14 @@ namespace PuppyTown.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    [CopyOnInstantiate]
     private float _volume = 1f;
+    [CopyOnInstantiate]
     private float _pitch = 1f;
+    [CopyOnInstantiate]
     private bool _mute;
 
-    [NonSerialized]
     private int _main;
-    [NonSerialized]
     private List<(int Voice, float Scale)>? _shots;
 
     public AudioClip? Clip { get; set; }

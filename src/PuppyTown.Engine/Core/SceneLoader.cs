@@ -1,9 +1,9 @@
 namespace PuppyTown.Engine.Core;
 
 /// <summary>
-/// Loads the scenes of the scene list into a world: at once, at the end of the frame, or asynchronously with a
-/// progress that follows the building of the scene. Loading a scene destroys the objects of the old one, except
-/// roots that survive scene loads.
+/// Loads the scenes of the scene list into a world: at once, at the end of the frame, or asynchronously, built a
+/// step a frame with a progress that follows the building. Loading a scene destroys the objects of the old one,
+/// except roots that survive scene loads; another load replaces an asynchronous one that has not switched yet.
 /// </summary>
 public sealed class SceneLoader
 {
@@ -36,11 +36,12 @@ public sealed class SceneLoader
     public event Action<SceneDefinition>? Loaded;
 
     /// <summary>Builds the named scene now (start-up and tests); during play use <see cref="Load(string)"/>.</summary>
-    public void LoadNow(string name) => SwitchTo(List.ByName(name) ?? throw new ArgumentException($"No scene named '{name}' in the scene list.", nameof(name)));
+    public void LoadNow(string name) =>
+        SwitchTo(List.ByName(name) ?? throw new ArgumentException($"No scene named '{name}' in the scene list.", nameof(name)), null);
 
     /// <summary>Builds the scene of <paramref name="buildIndex"/> now.</summary>
     public void LoadNow(int buildIndex) =>
-        SwitchTo(List.ByIndex(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index."));
+        SwitchTo(List.ByIndex(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index."), null);
 
     /// <summary>Switches to the named scene at the end of this frame; an unknown name is logged and ignored.</summary>
     public void Load(string name)
@@ -72,17 +73,16 @@ public sealed class SceneLoader
         if (_loading != null)
         {
             var load = _loading;
-            if (load.Progress >= 0.9f)
+            if (load.Built)
             {
                 _loading = null;
-                SwitchTo(load.Scene);
+                SwitchTo(load.Scene, load);
                 load.Progress = 1f;
                 load.IsDone = true;
             }
             else
             {
-                load.Elapsed += _world.Clock.UnscaledDeltaTime;
-                load.Progress = load.Seconds <= 0f ? 0.9f : MathF.Min(0.9f, 0.9f * load.Elapsed / load.Seconds);
+                BuildStep(load);
             }
         }
 
@@ -90,14 +90,75 @@ public sealed class SceneLoader
         {
             var def = _pending;
             _pending = null;
-            SwitchTo(def);
+            SwitchTo(def, null);
         }
     }
 
     private SceneLoad StartAsync(SceneDefinition def)
     {
-        _loading = new SceneLoad(def, _world.AsyncLoadSeconds);
+        Cancel();
+        _loading = new SceneLoad(def);
         return _loading;
+    }
+
+    // One step of the builder, with the roots it makes held inactive until the switch.
+    private void BuildStep(SceneLoad load)
+    {
+        _world.StagingInto = load.Staged;
+        try
+        {
+            load.Steps ??= (load.Scene.BuildSteps?.Invoke(_world) ?? OneStep(load.Scene)).GetEnumerator();
+            if (load.Steps.MoveNext())
+            {
+                var done = float.IsFinite(load.Steps.Current) ? Math.Clamp(load.Steps.Current, 0f, 1f) : 0f;
+                load.Progress = MathF.Max(load.Progress, 0.9f * done);
+            }
+            else
+            {
+                load.Built = true;
+                load.Progress = 0.9f;
+            }
+        }
+        catch (Exception e)
+        {
+            _world.StagingInto = null;
+            Cancel();
+            _world.Log.Error($"Scene '{load.Scene.Name}' failed to load: {e.GetType().Name}: {e.Message}");
+            if (_world.RethrowErrors)
+            {
+                throw;
+            }
+        }
+        finally
+        {
+            _world.StagingInto = null;
+        }
+    }
+
+    private IEnumerable<float> OneStep(SceneDefinition def)
+    {
+        def.Build(_world);
+        yield return 1f;
+    }
+
+    // Drops the asynchronous load that has not switched: its held objects go at once.
+    private void Cancel()
+    {
+        if (_loading is not { } load)
+        {
+            return;
+        }
+
+        _loading = null;
+        load.Steps?.Dispose();
+        foreach (var o in load.Staged)
+        {
+            _world.DestroyImmediate(o);
+        }
+
+        load.Staged.Clear();
+        load.Failed = true;
+        load.IsDone = true;
     }
 
     private SceneDefinition? Find(string name)
@@ -122,11 +183,29 @@ public sealed class SceneLoader
         return def;
     }
 
-    private void SwitchTo(SceneDefinition def)
+    private void SwitchTo(SceneDefinition def, SceneLoad? staged)
     {
+        if (staged == null)
+        {
+            Cancel();
+        }
+
         _world.UnloadScene();
         Active = def;
-        def.Build(_world);
+        if (staged == null)
+        {
+            def.Build(_world);
+        }
+        else
+        {
+            foreach (var o in staged.Staged)
+            {
+                o.ReleaseFromLoad();
+            }
+
+            staged.Staged.Clear();
+        }
+
         _world.Log.Info($"Scene '{def.Name}' loaded.");
         Loaded?.Invoke(def);
     }

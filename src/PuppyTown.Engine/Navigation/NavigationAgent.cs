@@ -11,9 +11,13 @@ namespace PuppyTown.Engine.Navigation;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
+    [CopyOnInstantiate]
     private float _speed = 3.5f;
+    [CopyOnInstantiate]
     private float _angularSpeed = 360f;
+    [CopyOnInstantiate]
     private float _acceleration = 8f;
+    [CopyOnInstantiate]
     private float _stoppingDistance;
 
     [NonSerialized]
