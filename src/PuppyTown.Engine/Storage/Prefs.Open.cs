@@ -7,9 +7,10 @@ public sealed partial class Prefs
 {
     private const int FormatVersion = 1;
 
-    // Each write adds one page to the WAL; 2 KB pages still hold a row with a value of up to about
-    // 2 KB and halve the WAL's growth against SQLite's default of 4 KB.
-    private const int PageSize = 2048;
+    // Each write adds a page to the WAL (or a few, for a value longer than about 900 bytes, which
+    // spills into overflow pages). The game's values are short, so 1 KB pages cut the WAL's growth to
+    // a quarter of what SQLite's default 4 KB pages would write.
+    private const int PageSize = 1024;
 
     // How long a write may wait for a lock held by another connection before it fails (and is
     // kept in memory for the next write). Only another process writing the same file holds one

@@ -38,8 +38,8 @@ public sealed class HumanRagdollControll : Component
         animator = GetComponent<Animator>();
         bx = GetComponent<CapsuleCollider>();
         rb = GetComponent<RigidBody>();
-        childrencollider = [.. GetComponentsInChildren<Collider>()];
-        childrenrb = [.. GetComponentsInChildren<RigidBody>()];
+        childrencollider = [.. GetComponentsInChildren<Collider>(true)];
+        childrenrb = [.. GetComponentsInChildren<RigidBody>(true)];
     }
 
     protected override void OnStart() => ragdollactive(false);

@@ -62,8 +62,8 @@ public sealed class NEwAnimalRagdoll : Component
         cs = GetComponent<CapsuleCollider>();
         rb = GetComponent<RigidBody>();
         rm = GetComponent<animalrandommovement>();
-        childrencollider = [.. GetComponentsInChildren<Collider>()];
-        childrenrb = [.. GetComponentsInChildren<RigidBody>()];
+        childrencollider = [.. GetComponentsInChildren<Collider>(true)];
+        childrenrb = [.. GetComponentsInChildren<RigidBody>(true)];
     }
 
     protected override void OnStart() => ragdollactive(check);

@@ -35,7 +35,7 @@ public sealed class playerragdol : Component
         animator = GetComponent<Animator>();
         bx = GetComponent<CapsuleCollider>();
         rb = GetComponent<RigidBody>();
-        childrencollider = [.. GetComponentsInChildren<Collider>()];
-        childrenrb = [.. GetComponentsInChildren<RigidBody>()];
+        childrencollider = [.. GetComponentsInChildren<Collider>(true)];
+        childrenrb = [.. GetComponentsInChildren<RigidBody>(true)];
     }
 }

@@ -145,8 +145,8 @@ public sealed class PrefsTests : IDisposable
             }
         }
 
-        // 1,000 commits without checkpoints would leave about 4 MB of WAL.
-        Assert.InRange(largestWal, 1, 2 * 1024 * 1024);
+        // 1,000 commits without checkpoints would leave about 1 MB of WAL.
+        Assert.InRange(largestWal, 1, 512 * 1024);
         Assert.True(!File.Exists(wal) || new FileInfo(wal).Length == 0);
 
         // The data is in the main file itself: a read-only open without the WAL sees it.
@@ -162,10 +162,10 @@ public sealed class PrefsTests : IDisposable
     {
         var wal = _folder.File + "-wal";
         long largestWal = 0;
-        const int Writes = 6000;
+        const int Writes = 12_000;
         using (var prefs = _folder.Open())
         {
-            // Each write adds a page of 2 KiB: about 12 MiB without restarts of the WAL.
+            // Each write adds a page of 1 KiB: about 12 MiB without restarts of the WAL.
             for (var i = 0; i < Writes; i++)
             {
                 prefs.SetInt($"Slot{i % 50}", i);
