@@ -55,7 +55,7 @@ public static class Breakables
         var b = new Builder(world, "Crate", at, yaw, parent, new Vector3(S), 4f, ReactionSounds.Crash);
         b.Whole(Shape.Box, Wood, new Vector3(0f, S / 2f, 0f), new Vector3(S), Pattern.Stripes, DarkWood);
         b.Whole(Shape.Box, DarkWood, new Vector3(0f, S / 2f, 0f), new Vector3(S * 1.02f, 0.1f, S * 1.02f));
-        Boards(b, new Vector3(S), 0.08f, Wood, 0.6f);
+        Boards(b, new Vector3(S), 0.08f, Wood, 0.4f);
         return b.Done();
     }
 
@@ -68,11 +68,11 @@ public static class Breakables
         b.Whole(Shape.Box, Tape, new Vector3(0f, size.Y, 0f), new Vector3(0.12f, 0.01f, size.Z * 1.01f));
         var t = 0.04f;
         var h = size.Y / 2f;
-        b.Piece(Shape.Box, Card, new Vector3(0f, h, (size.Z - t) / 2f), new Vector3(size.X, size.Y, t), 0.4f);
-        b.Piece(Shape.Box, Card, new Vector3(0f, h, -(size.Z - t) / 2f), new Vector3(size.X, size.Y, t), 0.4f);
-        b.Piece(Shape.Box, Card, new Vector3((size.X - t) / 2f, h, 0f), new Vector3(t, size.Y, size.Z - (2f * t)), 0.4f);
-        b.Piece(Shape.Box, Card, new Vector3(-(size.X - t) / 2f, h, 0f), new Vector3(t, size.Y, size.Z - (2f * t)), 0.4f);
-        b.Piece(Shape.Box, Tape, new Vector3(0f, size.Y - (t / 2f), 0f), new Vector3(size.X, t, size.Z), 0.4f);
+        b.Piece(Shape.Box, Card, new Vector3(0f, h, (size.Z - t) / 2f), new Vector3(size.X, size.Y, t), 0.3f);
+        b.Piece(Shape.Box, Card, new Vector3(0f, h, -(size.Z - t) / 2f), new Vector3(size.X, size.Y, t), 0.3f);
+        b.Piece(Shape.Box, Card, new Vector3((size.X - t) / 2f, h, 0f), new Vector3(t, size.Y, size.Z - (2f * t)), 0.3f);
+        b.Piece(Shape.Box, Card, new Vector3(-(size.X - t) / 2f, h, 0f), new Vector3(t, size.Y, size.Z - (2f * t)), 0.3f);
+        b.Piece(Shape.Box, Tape, new Vector3(0f, size.Y - (t / 2f), 0f), new Vector3(size.X, t, size.Z), 0.3f);
         return b.Done();
     }
 
@@ -88,7 +88,7 @@ public static class Breakables
         for (var i = 0; i < 6; i++)
         {
             var a = i * MathF.Tau / 6f;
-            var stave = b.Piece(Shape.Box, i % 2 == 0 ? Wood : DarkWood, new Vector3(MathF.Sin(a) * D * 0.42f, H / 2f, MathF.Cos(a) * D * 0.42f), new Vector3(D * 0.55f, H, 0.07f), 0.6f);
+            var stave = b.Piece(Shape.Box, i % 2 == 0 ? Wood : DarkWood, new Vector3(MathF.Sin(a) * D * 0.42f, H / 2f, MathF.Cos(a) * D * 0.42f), new Vector3(D * 0.55f, H, 0.07f), 0.45f);
             stave.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, a * MathUtil.Rad2Deg, 0f);
         }
 
@@ -107,7 +107,7 @@ public static class Breakables
         for (var i = 0; i < 4; i++)
         {
             var a = (i * MathF.Tau / 4f) + 0.4f;
-            var shard = b.Piece(Shape.Box, i % 2 == 0 ? Clay : Glaze, new Vector3(MathF.Sin(a) * 0.16f, 0.3f, MathF.Cos(a) * 0.16f), new Vector3(0.26f, 0.36f, 0.06f), 0.4f);
+            var shard = b.Piece(Shape.Box, i % 2 == 0 ? Clay : Glaze, new Vector3(MathF.Sin(a) * 0.16f, 0.3f, MathF.Cos(a) * 0.16f), new Vector3(0.26f, 0.36f, 0.06f), 0.3f);
             shard.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, a * MathUtil.Rad2Deg, 10f);
         }
 
@@ -122,7 +122,7 @@ public static class Breakables
         var b = new Builder(world, "Bin", at, yaw, parent, size, 3f, ReactionSounds.Smash);
         b.Whole(Shape.Box, BinGreen, new Vector3(0f, 0.42f, 0f), new Vector3(0.56f, 0.84f, 0.56f), Pattern.Stripes, BinGreen.Scaled(0.8f));
         b.Whole(Shape.Box, BinGreen.Scaled(0.75f), new Vector3(0f, 0.87f, 0f), new Vector3(0.62f, 0.06f, 0.62f));
-        Boards(b, new Vector3(0.56f, 0.84f, 0.56f), 0.05f, BinGreen, 0.5f, top: false);
+        Boards(b, new Vector3(0.56f, 0.84f, 0.56f), 0.05f, BinGreen, 0.4f, top: false);
         b.Piece(Shape.Box, BinGreen.Scaled(0.75f), new Vector3(0f, 0.87f, 0f), new Vector3(0.62f, 0.06f, 0.62f), 0.4f);
         b.Piece(Shape.Sphere, Color.FromHex("#DADADA"), new Vector3(0f, 0.5f, 0f), new Vector3(0.25f), 0.2f);
         return b.Done();
@@ -136,9 +136,9 @@ public static class Breakables
         b.Whole(Shape.Sphere, Rind, new Vector3(0f, 0.21f, 0f), size, Pattern.Stripes, Rind.Scaled(0.6f));
         for (var i = 0; i < 4; i++)
         {
-            var x = i % 2 == 0 ? -0.14f : 0.14f;
+            var x = i % 2 == 0 ? -0.15f : 0.15f;
             var z = i < 2 ? -0.1f : 0.1f;
-            b.Piece(Shape.Sphere, i % 2 == 0 ? Flesh : Rind, new Vector3(x, 0.21f, z), new Vector3(0.3f, 0.36f, 0.2f), 0.6f);
+            b.Piece(Shape.Sphere, i % 2 == 0 ? Flesh : Rind, new Vector3(x, 0.21f, z), new Vector3(0.28f, 0.34f, 0.19f), 0.35f);
         }
 
         return b.Done();

@@ -44,7 +44,8 @@ public sealed class breakobject : Component
 
         if (particleblast != null)
         {
-            tempparticle = Instantiate(particleblast, Transform.Parent);
+            // Under the object's parent, where the object is (not at the parent's origin).
+            tempparticle = Instantiate(particleblast, Transform.Position, Quaternion.Identity, Transform.Parent);
             tempparticle.SetActive(true);
         }
 

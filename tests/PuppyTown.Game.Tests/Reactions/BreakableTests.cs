@@ -18,6 +18,7 @@ public sealed class BreakableTests : IDisposable
     {
         // Far from the scene's origin: the pieces still fly, out from the crate itself.
         var at = new Vector3(40f, 2f, -6f);
+        _kit.Shelf.Transform.Position = new Vector3(5f, 0f, 5f);
         var crate = _kit.Crate(at, pieces);
         _kit.T.StepFrames(1);
 
@@ -32,6 +33,7 @@ public sealed class BreakableTests : IDisposable
         var blasts = _kit.Shelf.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name == "Blast").ToList();
         Assert.Equal(calls, blasts.Count);
         Assert.All(blasts, b => Assert.True(b.ActiveSelf));
+        Assert.All(blasts, b => Assert.True(Vector3.Distance(at, b.Transform.Position) < 1e-4f, "the blast shows where the crate was"));
         Assert.Same(blasts[^1], crate.tempparticle);
         Assert.Equal(calls, crate.Transform.Children.Count(c => c.SceneObject.Name == "CoinBurst" && c.SceneObject.ActiveSelf));
 
