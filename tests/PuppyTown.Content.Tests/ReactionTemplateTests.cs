@@ -162,6 +162,43 @@ public sealed class ReactionTemplateTests : IDisposable
         _t.StepSeconds(1.1f);
         Assert.Same(petBody, car.GetComponent<SpringJoint>()!.ConnectedBody);
         Assert.Equal(ridesAlong ? car.Transform : null, pet.Transform.Parent);
+
+        // It drives off on its route like any car.
+        var goal = _t.Create("Goal");
+        goal.Transform.Position = new Vector3(0f, 0f, 30f);
+        var mover = car.AddComponent<carcontroller>();
+        mover.Target = goal.Transform;
+        mover.speed = 5f;
+        _t.StepSeconds(2f);
+        Assert.Equal(16f, car.Transform.Position.Z, 0.5f);
+        Assert.Equal(0f, car.Transform.Position.Y, 0.01f);
+    }
+
+    [Fact]
+    public void The_head_shows_stars_where_it_bumps_into_a_wall()
+    {
+        var wall = _t.Create("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.3f);
+        var head = _t.Create("Head");
+        head.Tag = "Break";
+        head.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        head.AddComponent<RigidBody>().IsKinematic = true;
+        var bumps = HeadStars.AddTo(head, new Vector3(0f, 0.3f, 0.3f));
+        _t.StepSeconds(0.2f);
+        Assert.Null(bumps.temp);
+        for (var i = 0; i < 30 && bumps.temp == null; i++)
+        {
+            head.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            _t.StepFrames(1);
+        }
+
+        var stars = bumps.temp!;
+        Assert.Same(head.Transform, stars.Transform.Parent);
+        _t.StepFrames(2);
+        Assert.True(stars.GetComponent<ParticleEffect>()!.ParticleCount > 0);
+        _t.StepSeconds(0.5f);
+        Assert.True(stars.IsDestroyed);
     }
 
     [Fact]
