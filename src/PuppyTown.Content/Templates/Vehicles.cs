@@ -67,7 +67,8 @@ public static class Vehicles
         var engine = car.AddComponent<AudioSource>();
         engine.Clip = ReactionSounds.Engine;
         engine.Loop = true;
-        engine.Volume = 0.25f;
+        // Sources are heard at one level wherever they are, and a town has many cars: a quiet idle.
+        engine.Volume = 0.06f;
         engine.PlayOnStart = true;
         return car;
     }
@@ -151,8 +152,8 @@ public static class Vehicles
         hitch.Anchor = new Vector3(0f, 0.6f, -2f);
         hitch.AutoConnectedAnchor = false;
         hitch.ConnectedAnchor = Vector3.Zero;
-        hitch.Stiffness = 400f;
-        hitch.Damping = 20f;
+        hitch.Stiffness = 120f;
+        hitch.Damping = 12f;
         hitch.MaxDistance = 2.5f;
         Parts.Part(world, "Tow hook", Shape.Sphere, Color.FromHex("#9AA0A6"), new Vector3(0f, 0.5f, -2f), new Vector3(0.18f), car.Transform);
         if (ridesAlong)
