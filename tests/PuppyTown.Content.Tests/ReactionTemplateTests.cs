@@ -2,7 +2,9 @@ using System.Numerics;
 using PuppyTown.Content.Templates;
 using PuppyTown.Engine.Testing;
 using PuppyTown.Game.economy;
+using PuppyTown.Game.core;
 using PuppyTown.Game.reactions;
+using Tackwork;
 
 namespace PuppyTown.Content.Tests;
 
@@ -78,6 +80,65 @@ public sealed class ReactionTemplateTests : IDisposable
         _t.StepSeconds(0.6f);
         Assert.Empty(_t.World.FindAll<coincollector>());
         Assert.True(_audio.StartCount("react.coin") >= 1);
+    }
+
+    [Fact]
+    public void A_crate_glows_near_the_pet_hangs_on_the_sticky_tongue_and_bursts_into_coins_when_let_go()
+    {
+        var pet = _t.Create("Pet");
+        pet.Tag = "Player";
+        pet.Transform.Position = new Vector3(0f, 0f, -6f);
+        pet.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
+        pet.AddComponent<RigidBody>().IsKinematic = true;
+        _t.Create("Players").AddComponent<PlayerManager>().GamePlayers = [pet];
+        var tip = _t.Create("Tongue tip", pet.Transform);
+        tip.Tag = "Tongue";
+        tip.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.5f);
+        tip.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+        tip.AddComponent<RigidBody>().IsKinematic = true;
+        var tacker = tip.AddComponent<Tacker>();
+        tacker.jointType = JointType.Spring;
+        tacker.parentType = ParentType.ParentOnStick;
+        var group = _t.Create("Breakables");
+        var crate = Breakables.Crate(_t.World, new Vector3(0f, 0f, 0f), parent: group.Transform);
+        var outline = crate.GetComponent<HighlightOutline>()!;
+        _t.StepSeconds(0.5f);
+        Assert.False(outline.On);
+
+        pet.Transform.Position = new Vector3(0f, 0f, -2.5f);
+        _t.StepFrames(1);
+        Assert.True(outline.On);
+        for (var i = 0; i < 40 && tacker.connectedObjectDataLists.Count == 0; i++)
+        {
+            tip.Transform.LocalPosition += new Vector3(0f, 0f, 0.1f);
+            _t.StepFrames(1);
+        }
+
+        Assert.Same(tip.Transform, crate.Transform.Parent);
+        Assert.Same(crate.GetComponent<RigidBody>(), tip.GetComponent<SpringJoint>()!.ConnectedBody);
+
+        // What the controller does on release: outline back on, break, sound, let go.
+        crate.GetComponent<nearboject>()!.Enabled = true;
+        crate.GetComponent<breakobject>()!.breakobj();
+        crate.GetComponent<AudioSource>()!.Enabled = true;
+        tacker.enable = false;
+        _t.StepFrames(2);
+        Assert.Same(group.Transform, crate.Transform.Parent);
+        Assert.Equal(1, _audio.StartCount("react.crash"));
+        _t.StepSeconds(1.2f);
+        Assert.True(crate.IsDestroyed);
+
+        var coins = _t.World.FindAll<coincollector>();
+        Assert.Equal(4, coins.Count);
+        foreach (var coin in coins)
+        {
+            pet.Transform.Position = coin.Transform.Position;
+            _t.StepFrames(2);
+            pet.Transform.Position = new Vector3(0f, 0f, -20f);
+            _t.StepFrames(2);
+        }
+
+        Assert.True(_t.World.Prefs.GetInt("PuppyCoins") >= 20);
     }
 
     [Fact]
