@@ -135,7 +135,8 @@ public sealed class NavigationAgent : Component
     /// ends lie too far from the walkable cells, in parts of the grid that no path joins, or the search found no way.
     /// True when the path was found, or when the request waits for the path budget (<see cref="PathPending"/>; it may
     /// still end without a path). A point in the same cell as the last one asked for, on the same grid, is not
-    /// planned again: the path keeps its corners and ends at the new point where that end is in sight.
+    /// planned again: the path keeps its corners and ends at the new point where that end is in sight. Nor is a point
+    /// within two cells of the path's end that its last leg reaches in a straight line (a target that moved on).
     /// </summary>
     public bool SetDestination(Vector3 point)
     {
@@ -163,7 +164,7 @@ public sealed class NavigationAgent : Component
 
             if (HasPath)
             {
-                Retarget(finder, point);
+                MoveEnd(finder, point);
                 return true;
             }
 
@@ -171,6 +172,12 @@ public sealed class NavigationAgent : Component
             {
                 return false;
             }
+        }
+        else if (cell >= 0 && _askedVersion == world.Version && HasPath && !PathPending && MoveEndNear(finder, point))
+        {
+            // A target that moved on a little: the path reaches it with its last leg.
+            _askedCell = cell;
+            return true;
         }
 
         _askedCell = cell;
@@ -465,37 +472,49 @@ public sealed class NavigationAgent : Component
 
         var g = finder.Grid;
         var goal = request.Goal;
-        if (g.TryCellAt(goal.X, goal.Z, out var gx, out var gz) && g.TryCellAt(request.SearchedGoal.X, request.SearchedGoal.Z, out var sx, out var sz))
+        if (g.TryCellAt(goal.X, goal.Z, out var gx, out var gz) && g.TryCellAt(request.SearchedGoal.X, request.SearchedGoal.Z, out var sx, out var sz)
+            && gx == sx && gz == sz)
         {
-            if (gx == sx && gz == sz)
-            {
-                Retarget(finder, goal);
-                return;
-            }
+            MoveEnd(finder, goal);
+            return;
         }
 
-        // Asked for another cell while the search ran: plan there next, walking this path meanwhile.
-        _destination = goal;
-        Request(world);
-    }
-
-    // Moves the path's end to another point of its cell where the last leg still reaches it.
-    private void Retarget(GridPathfinder finder, Vector3 point)
-    {
-        var c = _path!.CornerList;
-        var g = finder.Grid;
-        _destination = c[^1];
-        if (c.Count < 2 || !g.TryCellAt(point.X, point.Z, out var x, out var z) || !g.Walkable[g.Index(x, z)])
+        if (MoveEndNear(finder, goal))
         {
             return;
         }
 
-        var end = point with { Y = g.Ground[g.Index(x, z)] };
-        if (end != c[^1] && finder.LineClear(c[^2], end))
+        // Asked for a point well away while the search ran: plan there next, walking this path meanwhile.
+        _destination = goal;
+        Request(world);
+    }
+
+    // Moves the path's end to a point within two cells of it, where the last leg reaches that point in a straight line.
+    private bool MoveEndNear(GridPathfinder finder, Vector3 point)
+    {
+        var c = _path!.CornerList;
+        return FlatDistance(point, c[^1]) <= 2f * finder.Grid.CellSize && MoveEnd(finder, point);
+    }
+
+    // Moves the path's end to the point (or, off the walkable cells, the nearest walkable point, as a plan would)
+    // where the corner before the end sees it; false (the end kept) otherwise.
+    private bool MoveEnd(GridPathfinder finder, Vector3 point)
+    {
+        var c = _path!.CornerList;
+        _destination = c[^1];
+        if (c.Count < 2 || !finder.TryNearestCell(point, World!.SnapDistance, false, out _, out var end))
         {
-            c[^1] = end;
-            _destination = end;
+            return false;
         }
+
+        if (end != c[^1] && !finder.LineClear(c[^2], end))
+        {
+            return false;
+        }
+
+        c[^1] = end;
+        _destination = end;
+        return true;
     }
 
     private void Fail(NavigationGrid g, Vector3? from = null)

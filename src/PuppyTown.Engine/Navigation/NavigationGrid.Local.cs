@@ -14,9 +14,13 @@ internal sealed partial class NavigationGrid
     private const int IrregularReach = 4;
     private const int RunReach = 5;
 
+    // Without irregular changes the runs reach as far as the moves and forced neighbours do.
+    private const int RunReachFlat = 3;
+
     private readonly List<int> _regionParent = [0];
     private readonly List<int> _carry = [];
     private readonly List<int> _nextCarry = [];
+    private readonly List<CellRect> _seeds = [];
     private readonly List<int>[] _signFlips = [[], [], [], []];
     private float _maxClimb;
     private bool[]? _cut;
@@ -28,6 +32,7 @@ internal sealed partial class NavigationGrid
     public bool SameRegion(int a, int b) => Root(Region[a]) == Root(Region[b]);
 
     /// <summary>Drops the ground of the cells in <paramref name="r"/>, for the surfaces over them to be laid again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ClearGround(CellRect r)
     {
         r = r.Intersect(All);
@@ -38,6 +43,7 @@ internal sealed partial class NavigationGrid
     }
 
     /// <summary>Opens the grounded cells of <paramref name="r"/>, for the obstacles over them to be cut out again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OpenGround(CellRect r)
     {
         r = r.Intersect(All);
@@ -56,6 +62,7 @@ internal sealed partial class NavigationGrid
     }
 
     /// <summary>Brings moves, irregular cells, runs and regions up to date after the cells of <paramref name="changed"/> changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Reconnect(List<CellRect> changed)
     {
         var area = 0;
@@ -74,32 +81,60 @@ internal sealed partial class NavigationGrid
 
         foreach (var r in changed)
         {
-            ForEachCell(r.Grow(LinkReach - 1), i => Links[i] = StraightLinks(i));
+            var g = r.Grow(LinkReach - 1).Intersect(All);
+            for (var z = g.Z0; z <= g.Z1; z++)
+            {
+                for (var i = Index(g.X0, z); i <= Index(g.X1, z); i++)
+                {
+                    Links[i] = StraightLinks(i);
+                }
+            }
         }
 
         foreach (var r in changed)
         {
-            ForEachCell(r.Grow(LinkReach), i => Links[i] = WithDiagonals(i, (byte)(Links[i] & 0x0F)));
+            var g = r.Grow(LinkReach).Intersect(All);
+            for (var z = g.Z0; z <= g.Z1; z++)
+            {
+                for (var i = Index(g.X0, z); i <= Index(g.X1, z); i++)
+                {
+                    Links[i] = WithDiagonals(i, (byte)(Links[i] & 0x0F));
+                }
+            }
         }
 
+        // Irregular cells are rare (only beside height steps): where none changed, the runs need less room.
         var cut = _cut ??= new bool[Count];
+        _seeds.Clear();
         foreach (var r in changed)
         {
             var window = r.Grow(IrregularReach + 1).Intersect(All);
-            ForEachCell(window, i => cut[i] = CutAt(i));
-            ForEachCell(r.Grow(IrregularReach), i => Irregular[i] = CutAround(i));
-            ForEachCell(window, i => cut[i] = false);
+            SetCut(cut, window, true);
+            var g = r.Grow(IrregularReach).Intersect(All);
+            var moved = false;
+            for (var z = g.Z0; z <= g.Z1; z++)
+            {
+                for (var i = Index(g.X0, z); i <= Index(g.X1, z); i++)
+                {
+                    var irregular = CutAround(i);
+                    moved |= irregular != Irregular[i];
+                    Irregular[i] = irregular;
+                }
+            }
+
+            SetCut(cut, window, false);
+            _seeds.Add(r.Grow(moved ? RunReach : RunReachFlat));
         }
 
         for (var d = 0; d < 4; d++)
         {
             _signFlips[d].Clear();
-            UpdateRuns(d, changed, null, null);
+            UpdateRuns(d, _seeds, null, null);
         }
 
         for (var d = 4; d < 8; d++)
         {
-            UpdateRuns(d, changed, _signFlips[Dx[d] > 0 ? 0 : 1], _signFlips[Dz[d] > 0 ? 2 : 3]);
+            UpdateRuns(d, _seeds, _signFlips[Dx[d] > 0 ? 0 : 1], _signFlips[Dz[d] > 0 ? 2 : 3]);
         }
 
         foreach (var r in changed)
@@ -164,6 +199,7 @@ internal sealed partial class NavigationGrid
         Walkable[i] && Walkable[i + Offsets[d]] && (d < 4 || (Walkable[i + Dx[d]] && Walkable[i + (Dz[d] * Width)]));
 
     // Whether a height step forbids an open move out of or into walkable cell c.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CutAt(int c)
     {
         if (!Walkable[c])
@@ -189,6 +225,7 @@ internal sealed partial class NavigationGrid
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CutAround(int c)
     {
         var x = c % Width;
@@ -233,7 +270,8 @@ internal sealed partial class NavigationGrid
     // as long as it alters the runs behind it. Cells are taken a layer at a time (columns for runs along X, rows
     // otherwise), the layer a run moves into first. Straight runs that turned from a dead end into a stop or back are
     // noted, since the diagonal runs stop on them.
-    private void UpdateRuns(int d, List<CellRect> changed, List<int>? flipsX, List<int>? flipsZ)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void UpdateRuns(int d, List<CellRect> seeds, List<int>? flipsX, List<int>? flipsZ)
     {
         var alongX = d < 2;
         var sign = alongX ? Dx[d] : Dz[d];
@@ -251,9 +289,9 @@ internal sealed partial class NavigationGrid
         var pass = ++_pass;
         var first = layerCount;
         var last = -1;
-        foreach (var rect in changed)
+        foreach (var rect in seeds)
         {
-            var r = rect.Grow(RunReach).Intersect(All);
+            var r = rect.Intersect(All);
             for (var z = r.Z0; z <= r.Z1; z++)
             {
                 for (var x = r.X0; x <= r.X1; x++)
@@ -276,10 +314,10 @@ internal sealed partial class NavigationGrid
         while ((uint)layer < (uint)layerCount && (_carry.Count > 0 || (layer >= first && layer <= last)))
         {
             _nextCarry.Clear();
-            var seeds = _layers[layer];
-            for (var k = 0; k < seeds.Count + _carry.Count; k++)
+            var at = _layers[layer];
+            for (var k = 0; k < at.Count + _carry.Count; k++)
             {
-                var c = k < seeds.Count ? seeds[k] : _carry[k - seeds.Count];
+                var c = k < at.Count ? at[k] : _carry[k - at.Count];
                 if (_stamp[c] == pass)
                 {
                     continue;
@@ -307,7 +345,7 @@ internal sealed partial class NavigationGrid
                 }
             }
 
-            seeds.Clear();
+            at.Clear();
             _carry.Clear();
             _carry.AddRange(_nextCarry);
             layer -= sign;
@@ -347,6 +385,7 @@ internal sealed partial class NavigationGrid
 
     // New walkable cells take a neighbour's label (or a new one), then every move out of the area joins the labels
     // at its two ends.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void JoinRegions(CellRect r)
     {
         for (var z = r.Z0; z <= r.Z1; z++)
@@ -432,14 +471,14 @@ internal sealed partial class NavigationGrid
         }
     }
 
-    private void ForEachCell(CellRect r, Action<int> act)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SetCut(bool[] cut, CellRect r, bool compute)
     {
-        r = r.Intersect(All);
         for (var z = r.Z0; z <= r.Z1; z++)
         {
             for (var i = Index(r.X0, z); i <= Index(r.X1, z); i++)
             {
-                act(i);
+                cut[i] = compute && CutAt(i);
             }
         }
     }

@@ -16,11 +16,27 @@ public sealed partial class NavigationWorld
     private readonly List<CellRect> _groundChanged = [];
     private readonly List<CellRect> _cellsChanged = [];
     private readonly List<int> _found = [];
-    private readonly Queue<(int Version, CellRect Cells)> _changes = new();
+    private readonly List<(int Version, CellRect Cells)> _changes = [];
     private NavigationBoxIndex? _surfaceBoxes;
     private NavigationBoxIndex? _obstacleBoxes;
     private int _wholeBakeVersion;
+    private int _rebakeBudget = 400;
+    private long _rebakeFrame = long.MinValue;
+    private int _rebakeLeft;
     private int _changesFrom;
+
+    /// <summary>
+    /// Cells that rebakes of enabled or disabled markers may lay again per frame: markers are taken in the order they
+    /// changed until their cells pass this, the first of a frame always; the others wait for the next frames.
+    /// </summary>
+    public int RebakeBudget
+    {
+        get => _rebakeBudget;
+        set => _rebakeBudget = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Expected at least 1.");
+    }
+
+    /// <summary>Enabled, disabled or destroyed markers whose cells wait to be rebaked.</summary>
+    public int PendingMarkerCount => _toggledOrder.Count;
 
     /// <summary>Builds the whole grid from the active, enabled markers as they stand now.</summary>
     public void Bake()
@@ -144,9 +160,10 @@ public sealed partial class NavigationWorld
 
     private bool Touched(CellRect leg, int version)
     {
-        foreach (var (v, cells) in _changes)
+        // Newest first, down to the version the path was checked on.
+        for (var i = _changes.Count - 1; i >= 0 && _changes[i].Version > version; i--)
         {
-            if (v > version && cells.Overlaps(leg))
+            if (_changes[i].Cells.Overlaps(leg))
             {
                 return true;
             }
@@ -196,17 +213,39 @@ public sealed partial class NavigationWorld
             ? $"Navigation surface {marker.SceneObject.Path} has no collider and no size; it adds no ground."
             : $"Navigation obstacle {marker.SceneObject.Path} has no collider and no size; it blocks nothing.");
 
-    // Lifts the boxes of each toggled marker off the grid, lays those of the enabled ones as they stand now, and
-    // rebakes the cells either covers. A surface reaching past the grid needs a whole bake.
+    // Lifts the boxes of toggled markers off the grid, lays those of the enabled ones as they stand now, and
+    // rebakes the cells either covers, taking markers in order until their cells pass the frame's rebake budget
+    // (the first is always taken). A surface reaching past the grid needs a whole bake.
     private void RebakeToggled()
     {
+        var frame = _host.Clock.FrameCount;
+        if (frame != _rebakeFrame)
+        {
+            _rebakeFrame = frame;
+            _rebakeLeft = _rebakeBudget;
+        }
+
+        if (_rebakeLeft <= 0)
+        {
+            return;
+        }
+
         var grid = _finder!.Grid;
         var inner = new CellRect(1, 1, grid.Width - 2, grid.Depth - 2);
         _groundChanged.Clear();
         _cellsChanged.Clear();
         var whole = false;
+        var taken = 0;
+        var cells = 0;
         foreach (var marker in _toggledOrder)
         {
+            if (taken > 0 && cells >= _rebakeLeft)
+            {
+                break;
+            }
+
+            taken++;
+            _toggled.Remove(marker);
             var surface = marker is NavigationSurface;
             var index = surface ? _surfaceBoxes! : _obstacleBoxes!;
             var changed = surface ? _groundChanged : _cellsChanged;
@@ -215,6 +254,7 @@ public sealed partial class NavigationWorld
                 foreach (var id in ids)
                 {
                     changed.Add(index.Cells(id));
+                    cells += index.Cells(id).Area;
                     index.Remove(id);
                 }
 
@@ -235,18 +275,19 @@ public sealed partial class NavigationWorld
             ids = RentIds();
             foreach (var box in _boxes)
             {
-                var cells = surface ? grid.SurfaceCells(box) : grid.ObstacleCells(box, _agentRadius);
-                whole |= surface && !inner.Contains(cells);
-                cells = cells.Intersect(grid.All);
-                ids.Add(index.Add(box, cells));
-                changed.Add(cells);
+                var reach = surface ? grid.SurfaceCells(box) : grid.ObstacleCells(box, _agentRadius);
+                whole |= surface && !inner.Contains(reach);
+                reach = reach.Intersect(grid.All);
+                ids.Add(index.Add(box, reach));
+                changed.Add(reach);
+                cells += reach.Area;
             }
 
             _laid[marker] = ids;
         }
 
-        _toggled.Clear();
-        _toggledOrder.Clear();
+        _toggledOrder.RemoveRange(0, taken);
+        _rebakeLeft -= cells;
         _boxes.Clear();
         if (whole)
         {
@@ -267,10 +308,8 @@ public sealed partial class NavigationWorld
         }
 
         _cellsChanged.AddRange(_groundChanged);
-        var cellCount = 0;
         foreach (var r in _cellsChanged)
         {
-            cellCount += r.Area;
             grid.OpenGround(r);
             _obstacleBoxes!.Query(r, _found);
             foreach (var id in _found)
@@ -286,16 +325,18 @@ public sealed partial class NavigationWorld
 
         grid.Reconnect(_cellsChanged);
         Version++;
-        LastRebakeCellCount = cellCount;
+        LastRebakeCellCount = cells;
         foreach (var r in _cellsChanged)
         {
             // A leg that ends within reach of the changed cells may have lost (or gained) its way.
-            _changes.Enqueue((Version, r.Grow(1)));
+            _changes.Add((Version, r.Grow(1)));
         }
 
-        while (_changes.Count > KeptChanges)
+        if (_changes.Count > 2 * KeptChanges)
         {
-            _changesFrom = _changes.Dequeue().Version;
+            var drop = _changes.Count - KeptChanges;
+            _changesFrom = _changes[drop - 1].Version;
+            _changes.RemoveRange(0, drop);
         }
     }
 

@@ -7,8 +7,8 @@ namespace PuppyTown.Engine.Navigation;
 /// The world's navigation: a walkable grid baked from the objects marked with <see cref="NavigationSurface"/> and
 /// <see cref="NavigationObstacle"/>, path queries, the nearest walkable point and line of sight. One grid serves
 /// every agent, grown by one <see cref="AgentRadius"/>. Enabling or disabling a marker rebakes only the cells it
-/// covers. The queries here answer at once; the agents' path requests are served within <see cref="PathBudget"/>
-/// per frame. Everything runs on the game thread.
+/// covers, a few markers a frame (<see cref="RebakeBudget"/>). The queries here answer at once; the agents' path
+/// requests are served within <see cref="PathBudget"/> per frame. Everything runs on the game thread.
 /// </summary>
 public sealed partial class NavigationWorld
 {
@@ -88,9 +88,9 @@ public sealed partial class NavigationWorld
 
     /// <summary>
     /// When true (the default), a query first rebakes the cells of the markers that were enabled, disabled or
-    /// destroyed since, and the whole grid after a change of settings. The first query bakes in any case. Moving
-    /// marked objects never rebakes by itself: call <see cref="Bake"/> (a marker that is disabled and enabled again
-    /// is rebaked where it stands).
+    /// destroyed since (within <see cref="RebakeBudget"/> per frame), and the whole grid after a change of settings.
+    /// The first query bakes in any case. Moving marked objects never rebakes by itself: call <see cref="Bake"/> (a
+    /// marker that is disabled and enabled again is rebaked where it stands).
     /// </summary>
     public bool AutoBake { get; set; } = true;
 

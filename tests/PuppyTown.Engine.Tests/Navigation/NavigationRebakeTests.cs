@@ -42,8 +42,13 @@ public class NavigationRebakeTests
 
         Assert.Contains(walkable.Select((w, i) => w != grid.Walkable[i]), changed => changed);
 
+        // This frame's rebake budget is spent: the gate comes back in the next frame.
         gate.SetActive(true);
+        Assert.True(nav.FindPath(from, to, path));
+        Assert.Equal(1, nav.PendingMarkerCount);
+        t.StepFrames(1);
         Assert.False(nav.FindPath(from, to, path));
+        Assert.Equal(0, nav.PendingMarkerCount);
         Assert.Equal(walkable, grid.Walkable);
         var agent = t.Agent(from);
         Assert.False(agent.SetDestination(to));
@@ -89,8 +94,14 @@ public class NavigationRebakeTests
                 m.SetActive(!m.ActiveSelf);
             }
 
-            // Any query brings the grid up to date.
+            // Queries rebake a few markers a frame.
             _ = nav.IsWalkable(Vector3.Zero);
+            while (nav.PendingMarkerCount > 0)
+            {
+                t.StepFrames(1);
+                _ = nav.IsWalkable(Vector3.Zero);
+            }
+
             Assert.Same(local, nav.Grid);
             nav.Bake();
             var whole = nav.Grid!;
