@@ -31,7 +31,8 @@ public sealed class NavChurnBench : IBenchmark
         using var churn = Town(dirs, baseline: false);
         using var baseline = Town(dirs, baseline: true);
         var inv = CultureInfo.InvariantCulture;
-        churn.World.StepSeconds(3f);
+        // Long enough for the rarely run rebake code to reach its optimised tier.
+        churn.World.StepSeconds(6f);
         baseline.World.StepSeconds(1f);
         var frames = new List<double>();
         var baseFrames = new List<double>();
@@ -114,21 +115,37 @@ public sealed class NavChurnBench : IBenchmark
 
         var nav = town.Nav;
         nav.Bake();
-        var local = new List<double>();
-        for (var i = 0; i < 6; i++)
+        var worst = new List<double>();
+        var total = new List<double>();
+        var frames = new List<double>();
+        for (var i = 0; i < 4; i++)
         {
             section.SetActive(i % 2 == 1);
-            var t0 = Stopwatch.GetTimestamp();
-            nav.IsWalkable(Vector3.Zero);
-            local.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var n = 0;
+            var sum = 0.0;
+            var max = 0.0;
+            while (nav.PendingMarkerCount > 0)
+            {
+                // One frame's rebake, as the first query of the frame does it.
+                town.World.Clock.Advance(1f / 60f);
+                var t0 = Stopwatch.GetTimestamp();
+                nav.IsWalkable(Vector3.Zero);
+                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                sum += ms;
+                max = Math.Max(max, ms);
+                n++;
+            }
+
+            worst.Add(max);
+            total.Add(sum);
+            frames.Add(n);
         }
 
-        var cells = nav.LastRebakeCellCount;
         var t1 = Stopwatch.GetTimestamp();
         nav.Bake();
         var whole = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"300-prop section on or off: local rebake median {Median(local):0.00} ms ({cells} cells), whole bake {whole:0.00} ms"));
+            $"300-prop section on or off: rebaked over {Median(frames):0} frames, at most {Median(worst):0.00} ms a frame, {Median(total):0.0} ms in all; whole bake {whole:0.0} ms"));
     }
 
     private static TownWorld Town(List<string> dirs, bool baseline)

@@ -168,14 +168,20 @@ public sealed class NavigationAgent : Component
                 return true;
             }
 
+            if (Arrived && WalkStraight(finder, point, float.PositiveInfinity))
+            {
+                return true;
+            }
+
             if (_failedFrom >= 0 && _failedFrom == StartCell(g))
             {
                 return false;
             }
         }
-        else if (cell >= 0 && _askedVersion == world.Version && HasPath && !PathPending && MoveEndNear(finder, point))
+        else if (cell >= 0 && _askedVersion == world.Version && !PathPending
+            && ((HasPath && MoveEndNear(finder, point)) || (Arrived && WalkStraight(finder, point, 2f * g.CellSize))))
         {
-            // A target that moved on a little: the path reaches it with its last leg.
+            // A target that moved on a little: the path (or a straight step from where the agent stands) reaches it.
             _askedCell = cell;
             return true;
         }
@@ -399,6 +405,11 @@ public sealed class NavigationAgent : Component
 
             _askedVersion = world.Version;
         }
+        else if (_path is { CornerList.Count: 1 })
+        {
+            // Standing at its destination: nothing to check.
+            _askedVersion = world.Version;
+        }
     }
 
     // Checks what can be told at once, then queues the request; false when no path can join the ends.
@@ -487,6 +498,30 @@ public sealed class NavigationAgent : Component
         // Asked for a point well away while the search ran: plan there next, walking this path meanwhile.
         _destination = goal;
         Request(world);
+    }
+
+    // At the end of its last path, with no request or failure since.
+    private bool Arrived => _path is { CornerList.Count: 1 } && !PathPending && _failedFrom < 0;
+
+    // From where an arrived agent stands, a straight path to the point (or its nearest walkable point) when that is
+    // within reach and in sight.
+    private bool WalkStraight(GridPathfinder finder, Vector3 point, float reach)
+    {
+        var c = _path!.CornerList;
+        var here = c[0];
+        if (!finder.TryNearestCell(point, World!.SnapDistance, false, out _, out var end)
+            || FlatDistance(here, end) > reach || !finder.LineClear(here, end))
+        {
+            return false;
+        }
+
+        if (FlatDistance(here, end) > 1e-3f)
+        {
+            c.Add(end);
+        }
+
+        _destination = end;
+        return true;
     }
 
     // Moves the path's end to a point within two cells of it, where the last leg reaches that point in a straight line.

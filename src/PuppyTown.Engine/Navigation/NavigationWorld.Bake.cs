@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PuppyTown.Engine.Navigation;
 
@@ -20,7 +21,7 @@ public sealed partial class NavigationWorld
     private NavigationBoxIndex? _surfaceBoxes;
     private NavigationBoxIndex? _obstacleBoxes;
     private int _wholeBakeVersion;
-    private int _rebakeBudget = 400;
+    private int _rebakeBudget = 250;
     private long _rebakeFrame = long.MinValue;
     private int _rebakeLeft;
     private int _changesFrom;
@@ -216,6 +217,8 @@ public sealed partial class NavigationWorld
     // Lifts the boxes of toggled markers off the grid, lays those of the enabled ones as they stand now, and
     // rebakes the cells either covers, taking markers in order until their cells pass the frame's rebake budget
     // (the first is always taken). A surface reaching past the grid needs a whole bake.
+    // Rarely run, and then on many cells: compiled optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RebakeToggled()
     {
         var frame = _host.Clock.FrameCount;

@@ -127,5 +127,21 @@ public class NavigationPathBudgetTests
         // Another cell is planned.
         Assert.True(agent.SetDestination(goal + new Vector3(0, 0, 2)));
         Assert.True(nav.PathStepsThisFrame > steps);
+
+        // Arrived, and asked again every frame for its own cell, or the next one: a straight step, no plan.
+        t.StepSeconds(8f);
+        Assert.False(agent.HasPath);
+        var at = agent.Transform.Position;
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.True(agent.SetDestination(at + new Vector3(0.01f * i, 0, 0)));
+            Assert.True(agent.SetDestination(at + new Vector3(0.3f + (0.01f * i), 0, 0)));
+            Assert.Equal(0, nav.PathStepsThisFrame);
+            t.StepFrames(1);
+        }
+
+        t.StepSeconds(1f);
+        Assert.Equal(at.X + 0.39f, agent.Transform.Position.X, 2);
+        Assert.Equal(at.Z, agent.Transform.Position.Z, 2);
     }
 }
