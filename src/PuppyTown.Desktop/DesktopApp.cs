@@ -87,7 +87,7 @@ public sealed class DesktopApp : IDisposable
         _painter = new UiPainter(_fonts.Font);
         _inspector = new SceneBrowser(_fonts.Font);
         _audio = AudioDevice.Open(Log.Info, !_options.NoSound);
-        if (_audio.Ready && _world.GetFacility<AudioSystem>() is { } audio)
+        if (_audio.Ready && _world.Audio is { } audio)
         {
             _audioOutput = new RaylibAudioOutput(Log.Error);
             audio.Output = _audioOutput;
@@ -134,7 +134,7 @@ public sealed class DesktopApp : IDisposable
         var frameStart = Stopwatch.GetTimestamp();
         HandleDesktopKeys();
         _keyboard.Enabled = Raylib.IsWindowFocused() || _script != null;
-        var ui = _world.GetFacility<UISystem>();
+        var ui = _world.UI;
         if (ui != null)
         {
             FeedPointer(ui);
@@ -225,7 +225,7 @@ public sealed class DesktopApp : IDisposable
     private FrameStats CountFrame(float updateMs, float drawMs, float extractMs, float uiMs, float debugMs)
     {
         var physics = _world.Physics;
-        var nav = _world.GetFacility<NavigationWorld>();
+        var nav = _world.Navigation;
         return new FrameStats
         {
             FrameMs = LastFrameMs,
@@ -242,7 +242,7 @@ public sealed class DesktopApp : IDisposable
             Contacts = physics.ContactCount,
             Visible = _extractor.VisibleCount,
             Particles = _extractor.ParticleCount,
-            Voices = _world.GetFacility<AudioSystem>()?.Voices.Count ?? 0,
+            Voices = _world.Audio?.Voices.Count ?? 0,
             WalkableCells = nav?.WalkableCellCount ?? 0,
             Agents = nav?.Agents.Count ?? 0,
             DrawCalls = _renderer!.DrawCalls,
@@ -377,7 +377,7 @@ public sealed class DesktopApp : IDisposable
     // A scripted click presses and lifts a pointer at the button's centre, through the same hit testing as the mouse.
     private void Click(string element)
     {
-        var ui = _world.GetFacility<UISystem>();
+        var ui = _world.UI;
         ui?.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var button = ui?.FindButton(element);
         if (ui == null || button == null)
@@ -421,7 +421,7 @@ public sealed class DesktopApp : IDisposable
             if (_audioOutput != null)
             {
                 // The world outlives the window: leave it a silent output before the device closes.
-                if (_world.GetFacility<AudioSystem>() is { } audio)
+                if (_world.Audio is { } audio)
                 {
                     audio.Output = new SilentAudioOutput(_world.Clock);
                 }

@@ -17,9 +17,6 @@ public sealed class WorldOptions
 
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
-
-    /// <summary>Real seconds an asynchronous scene load takes to reach 0.9.</summary>
-    public float AsyncLoadSeconds { get; init; } = 0.6f;
 }
 
 /// <summary>
@@ -28,10 +25,8 @@ public sealed class WorldOptions
 /// </summary>
 public sealed class World : SceneHost, IDisposable
 {
-    private readonly float _asyncLoadSeconds;
+    private readonly SceneLoader _scenes;
     private double _physicsOwed;
-    private SceneDefinition? _pendingScene;
-    private SceneLoad? _asyncLoad;
     private bool _disposed;
     private bool _quitHooksRun;
 
@@ -44,26 +39,19 @@ public sealed class World : SceneHost, IDisposable
         : base(log, OpenPrefs(options, log), options.Device ?? new SystemDevice(log), options.Seed)
     {
         DataDir = ResolveDataDir(options);
-        Scenes = options.Scenes ?? new SceneList();
-        _asyncLoadSeconds = options.AsyncLoadSeconds;
-        Physics = new PhysicsWorld(this);
-        RegisterFacility(Physics);
-        RegisterFacility(new Audio.AudioSystem(Clock));
-        RegisterFacility(new Navigation.NavigationWorld(this));
-        RegisterFacility(new UI.UISystem(this));
+        _scenes = new SceneLoader(this, options.Scenes ?? new SceneList());
     }
 
     public string DataDir { get; }
 
-    public SceneList Scenes { get; }
-
-    public PhysicsWorld Physics { get; }
+    /// <inheritdoc/>
+    public override SceneLoader Scenes => _scenes;
 
     /// <summary>The scene loaded last, or null before the first load.</summary>
-    public SceneDefinition? ActiveScene { get; private set; }
+    public SceneDefinition? ActiveScene => _scenes.Active;
 
     /// <summary>The load that is running, if any.</summary>
-    public SceneLoad? AsyncLoad => _asyncLoad;
+    public SceneLoad? AsyncLoad => _scenes.Loading;
 
     public bool QuitRequested => Device.QuitRequested;
 
@@ -71,58 +59,31 @@ public sealed class World : SceneHost, IDisposable
     public event Action? FrameEnded;
 
     /// <summary>Raised right after a scene has been built.</summary>
-    public event Action<SceneDefinition>? SceneLoaded;
+    public event Action<SceneDefinition>? SceneLoaded
+    {
+        add => _scenes.Loaded += value;
+        remove => _scenes.Loaded -= value;
+    }
 
     /// <summary>Builds the scene now (start-up and tests); during play use <see cref="LoadScene(string)"/>.</summary>
-    public void LoadSceneNow(string name)
-    {
-        var def = Scenes.ByName(name) ?? throw new ArgumentException($"No scene named '{name}' in the scene list.", nameof(name));
-        SwitchTo(def);
-    }
+    public void LoadSceneNow(string name) => _scenes.LoadNow(name);
 
     /// <summary>Switches to the named scene at the end of this frame.</summary>
-    public void LoadScene(string name)
-    {
-        var def = Scenes.ByName(name);
-        if (def == null)
-        {
-            Log.Error($"Scene '{name}' is not in the scene list.");
-            return;
-        }
+    public void LoadScene(string name) => _scenes.Load(name);
 
-        _pendingScene = def;
-    }
-
-    public void LoadScene(int buildIndex)
-    {
-        var def = Scenes.ByIndex(buildIndex);
-        if (def == null)
-        {
-            Log.Error($"Scene index {buildIndex} is not in the scene list.");
-            return;
-        }
-
-        _pendingScene = def;
-    }
+    public void LoadScene(int buildIndex) => _scenes.Load(buildIndex);
 
     /// <summary>Starts loading the scene of <paramref name="buildIndex"/>; null when there is none.</summary>
-    public SceneLoad? LoadSceneAsync(int buildIndex)
-    {
-        var def = Scenes.ByIndex(buildIndex);
-        if (def == null)
-        {
-            Log.Error($"Scene index {buildIndex} is not in the scene list.");
-            return null;
-        }
+    public SceneLoad? LoadSceneAsync(int buildIndex) => _scenes.LoadAsync(buildIndex);
 
-        _asyncLoad = new SceneLoad(def, _asyncLoadSeconds);
-        return _asyncLoad;
-    }
+    /// <summary>Starts loading the named scene; null when there is none.</summary>
+    public SceneLoad? LoadSceneAsync(string name) => _scenes.LoadAsync(name);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        CheckThread();
         Input.Sample();
         Clock.Advance(realDelta);
         RunPendingStarts();
@@ -156,13 +117,15 @@ public sealed class World : SceneHost, IDisposable
             _physicsOwed = 0;
         }
 
+        Physics.InterpolationFraction = (float)(_physicsOwed / fixedDt);
+
         RunPendingStarts();
         RunUpdates();
         Sequences.ResumeFrame();
         RunMainThreadQueue();
         RunLateUpdates();
         ProcessDestroys();
-        AdvanceSceneLoads();
+        _scenes.EndOfFrame();
         HookTimings.EndFrame();
         FrameEnded?.Invoke();
     }
@@ -210,53 +173,25 @@ public sealed class World : SceneHost, IDisposable
         }
 
         ClearPendingWork();
+        RunDisposeActions();
         _disposed = true;
         Physics.Dispose();
         Prefs.Dispose();
         Log.Dispose();
     }
 
-    private void AdvanceSceneLoads()
-    {
-        if (_asyncLoad != null)
-        {
-            var load = _asyncLoad;
-            if (load.Progress >= 0.9f)
-            {
-                _asyncLoad = null;
-                SwitchTo(load.Scene);
-                load.Progress = 1f;
-                load.IsDone = true;
-            }
-            else
-            {
-                load.Elapsed += Clock.UnscaledDeltaTime;
-                load.Progress = load.Seconds <= 0f ? 0.9f : MathF.Min(0.9f, 0.9f * load.Elapsed / load.Seconds);
-            }
-        }
-
-        if (_pendingScene != null)
-        {
-            var def = _pendingScene;
-            _pendingScene = null;
-            SwitchTo(def);
-        }
-    }
-
-    private void SwitchTo(SceneDefinition def)
+    /// <summary>Destroys every root that does not survive scene loads.</summary>
+    internal void UnloadScene()
     {
         foreach (var root in Roots.ToArray())
         {
-            if (!root.SurvivesSceneLoad)
+            if (!root.SurvivesSceneLoad && !root.HeldForLoad)
             {
                 DestroyImmediate(root);
             }
         }
 
-        ActiveScene = def;
-        def.Build(this);
-        Log.Info($"Scene '{def.Name}' loaded.");
-        SceneLoaded?.Invoke(def);
+        Destroys.DropGone();
     }
 
     private static string ResolveDataDir(WorldOptions options) =>

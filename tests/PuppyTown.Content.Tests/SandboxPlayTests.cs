@@ -45,7 +45,7 @@ public class SandboxPlayTests
         using var t = new TestWorld(GameScenes.Create());
         t.World.LoadSceneNow(SandboxScene.Name);
         t.StepFrames(2);
-        var ui = t.World.RequireFacility<UISystem>();
+        var ui = t.World.UI;
         var button = t.World.FindAll<UIButton>().First(b => b.GetComponentInChildren<UIText>()?.Text == "Give treat");
         var labels = t.World.FindAll<UIText>();
         Assert.Contains(labels, l => l.Text == "Treats: 0");

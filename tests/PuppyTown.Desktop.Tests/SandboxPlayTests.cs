@@ -1,4 +1,5 @@
 using PuppyTown.Content.Scenes;
+using PuppyTown.Game.Sandbox;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Desktop.Tests;
@@ -11,7 +12,7 @@ public sealed class SandboxPlayTests : IDisposable
 
     public SandboxPlayTests()
     {
-        _audio = _t.World.RequireFacility<AudioSystem>().Record();
+        _audio = _t.World.Audio.Record();
         _t.World.LoadSceneNow(SandboxScene.Name);
         _t.StepFrames(5);
     }
@@ -63,7 +64,7 @@ public sealed class SandboxPlayTests : IDisposable
     {
         var kitten = _t.World.Find("Kitten")!;
         var start = kitten.Transform.Position;
-        var nav = _t.World.RequireFacility<NavigationWorld>();
+        var nav = _t.World.Navigation;
         var walked = false;
         for (var i = 0; i < 12 && !walked; i++)
         {
@@ -77,7 +78,7 @@ public sealed class SandboxPlayTests : IDisposable
 
     private void Click(string name)
     {
-        var ui = _t.World.RequireFacility<UISystem>();
+        var ui = _t.World.UI;
         ui.SetScreenSize(1280, 720);
         var c = ui.FindButton(name)!.ScreenRect.Center;
         ui.PointerDown(5, c.X, c.Y);

@@ -154,7 +154,7 @@ public sealed class NavChurnBench : IBenchmark
         dirs.Add(dir);
         var log = new Log { Console = false };
         var world = new World(new WorldOptions { DataDir = dir, Log = log, Device = new ManualDevice(log, new DateTime(2026, 1, 1)), LogToFile = false });
-        var nav = world.RequireFacility<NavigationWorld>();
+        var nav = world.Navigation;
         var rng = new Random(7);
         NavQueryBench.BuildTown(world, rng);
         var props = new List<SceneObject>();
@@ -232,7 +232,7 @@ public sealed class NavChurnBench : IBenchmark
 
             if (WholeBake)
             {
-                Host.RequireFacility<NavigationWorld>().Bake();
+                Navigation.Bake();
             }
         }
     }
@@ -254,7 +254,7 @@ public sealed class NavChurnBench : IBenchmark
         protected internal override void OnUpdate()
         {
             var dt = Time.DeltaTime;
-            var nav = Host.RequireFacility<NavigationWorld>();
+            var nav = Navigation;
             _jump -= dt;
             if (_jump <= 0f)
             {

@@ -27,7 +27,7 @@ public sealed class NavQueryBench : IBenchmark
         var samples = new List<Sample>();
         using (var world = new World(new WorldOptions { DataDir = dir, Log = log, Device = new ManualDevice(log, new DateTime(2026, 1, 1)), LogToFile = false }))
         {
-            var nav = world.RequireFacility<NavigationWorld>();
+            var nav = world.Navigation;
             // Each query is timed whole here; nav-churn measures the budget.
             nav.PathBudget = int.MaxValue;
             var rng = new Random(7);
@@ -196,7 +196,7 @@ public sealed class NavQueryBench : IBenchmark
 
             Timer -= 1f;
             var agent = GetComponent<NavigationAgent>()!;
-            var nav = Host.RequireFacility<NavigationWorld>();
+            var nav = Host.Navigation;
             var from = Transform.Position;
             var t0 = Stopwatch.GetTimestamp();
             nav.SamplePosition(RandomPoint(Rng), 10f, out var hit);

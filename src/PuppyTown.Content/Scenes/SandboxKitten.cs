@@ -1,5 +1,6 @@
 using static PuppyTown.Content.Templates.Parts;
 using System.Numerics;
+using PuppyTown.Game.Sandbox;
 
 namespace PuppyTown.Content.Scenes;
 

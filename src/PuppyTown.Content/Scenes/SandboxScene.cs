@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyTown.Game.Sandbox;
 
 namespace PuppyTown.Content.Scenes;
 
@@ -16,9 +17,10 @@ public static class SandboxScene
     private static readonly Color Grass = Color.FromHex("#7CC45A");
     private static readonly Color PathStone = Color.FromHex("#E8D7B0");
 
-    /// <summary>Builds the scene; <paramref name="extraProps"/> adds that many more props in rings around the garden (benchmarks).</summary>
+    /// <summary>Builds the scene.</summary>
     public static void Build(World world) => Build(world, 0);
 
+    /// <summary>Builds the scene; <paramref name="extraProps"/> adds that many more props in rings around the garden (benchmarks).</summary>
     public static void Build(World world, int extraProps)
     {
         ArgumentNullException.ThrowIfNull(world);

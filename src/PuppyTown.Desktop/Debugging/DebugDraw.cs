@@ -54,7 +54,7 @@ public sealed class DebugDraw
         }
 
         var paths = 0;
-        var nav = world.GetFacility<NavigationWorld>();
+        var nav = world.Navigation;
         if (nav != null)
         {
             foreach (var corners in nav.AgentPaths())

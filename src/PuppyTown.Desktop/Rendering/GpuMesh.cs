@@ -70,7 +70,7 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public float BoundingRadius { get; }
 
-    /// <summary>Draws <paramref name="count"/> instances; the lit shader must be enabled.</summary>
+    /// <summary>Draws every one of <paramref name="instances"/>; the lit shader must be enabled.</summary>
     public void DrawInstanced(ReadOnlySpan<InstanceData> instances)
     {
         if (instances.IsEmpty)

@@ -8,46 +8,35 @@ namespace PuppyTown.Engine.Animation;
 /// </summary>
 public sealed partial class Animator : Component
 {
+    [CopyOnInstantiate]
     private AnimatorController? _controller;
+    [CopyOnInstantiate]
     private float[] _values = [];
+    [CopyOnInstantiate]
     private List<string> _extraNames = [];
+    [CopyOnInstantiate]
     private List<float> _extraValues = [];
+    [CopyOnInstantiate]
     private List<ParameterKind> _extraKinds = [];
+    [CopyOnInstantiate]
     private float _speed = 1f;
 
-    [NonSerialized]
     private Dictionary<string, int>? _extraIndex;
-    [NonSerialized]
     private bool[] _justSet = [];
-    [NonSerialized]
     private float[] _smoothed = [];
-    [NonSerialized]
     private int _syncedVersion = -1;
-    [NonSerialized]
     private long _lastFrame = -1;
-    [NonSerialized]
     private bool _holdTime;
-    [NonSerialized]
     private int _state = -1;
-    [NonSerialized]
     private float _time;
-    [NonSerialized]
     private float _norm;
-    [NonSerialized]
     private int _prev = -1;
-    [NonSerialized]
     private float _prevTime;
-    [NonSerialized]
     private float _prevNorm;
-    [NonSerialized]
     private float _fadeElapsed;
-    [NonSerialized]
     private float _fadeDuration;
-    [NonSerialized]
     private float _totalTime;
-    [NonSerialized]
     private ClipPlayer? _clips;
-    [NonSerialized]
     private bool _clipsLooked;
 
     public AnimatorController? Controller

@@ -14,15 +14,21 @@ public abstract class CharacterRig : Component
     private const int MaxSamples = 4;
 
     // The rest pose is copied with the character, so a copy of a posed character keeps the true rest pose.
+    [CopyOnInstantiate]
     private Transform?[] _bones = [];
+    [CopyOnInstantiate]
     private Vector3[] _restPosition = [];
+    [CopyOnInstantiate]
     private Quaternion[] _restRotation = [];
+    [CopyOnInstantiate]
     private Vector3[] _turn = [];
+    [CopyOnInstantiate]
     private Vector3[] _shift = [];
+    [CopyOnInstantiate]
     private bool _captured;
+    [CopyOnInstantiate]
     private float _height = 1f;
 
-    [NonSerialized]
     private float _clockOffset;
 
     /// <summary>The animator to follow; taken from this object on start when not set.</summary>

@@ -7,20 +7,17 @@ namespace PuppyTown.Engine.Animation;
 /// </summary>
 public sealed class ClipPlayer : Component
 {
+    [CopyOnInstantiate]
     private List<KeyframeClip> _clips = [];
+    [CopyOnInstantiate]
     private float _speed = 1f;
 
-    [NonSerialized]
     private KeyframeClip? _current;
-    [NonSerialized]
     private float _time;
-    [NonSerialized]
     private bool _playing;
-    [NonSerialized]
     private Dictionary<KeyframeClip, Transform?[]>? _bindings;
 
     /// <summary>Raised when a once-clip reaches its end, with the clip's name.</summary>
-    [field: NonSerialized]
     public event Action<ClipPlayer, string>? ClipEnded;
 
     public IReadOnlyList<KeyframeClip> Clips => _clips;

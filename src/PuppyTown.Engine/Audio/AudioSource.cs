@@ -7,13 +7,14 @@ namespace PuppyTown.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    [CopyOnInstantiate]
     private float _volume = 1f;
+    [CopyOnInstantiate]
     private float _pitch = 1f;
+    [CopyOnInstantiate]
     private bool _mute;
 
-    [NonSerialized]
     private int _main;
-    [NonSerialized]
     private List<(int Voice, float Scale)>? _shots;
 
     public AudioClip? Clip { get; set; }
@@ -57,7 +58,7 @@ public sealed class AudioSource : Component
     {
         get
         {
-            var audio = Audio;
+            var audio = Mixer;
             if (audio == null)
             {
                 return false;
@@ -73,14 +74,14 @@ public sealed class AudioSource : Component
         }
     }
 
-    private AudioSystem? Audio => SceneObject?.Host.GetFacility<AudioSystem>();
+    private AudioSystem? Mixer => SceneObject == null ? null : Audio;
 
     private float Effective => _mute ? 0f : _volume;
 
     /// <summary>Plays <see cref="Clip"/> from its start, stopping the main voice if it was playing. Nothing happens without a clip or while the source is inactive.</summary>
     public void Play()
     {
-        var audio = Audio;
+        var audio = Mixer;
         if (audio == null || Clip == null || !IsActiveAndEnabled)
         {
             return;
@@ -97,7 +98,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays <paramref name="clip"/> once at <see cref="Volume"/> times <paramref name="volumeScale"/>, over whatever is playing.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        var audio = Audio;
+        var audio = Mixer;
         if (audio == null || clip == null || !IsActiveAndEnabled)
         {
             return;
@@ -115,7 +116,7 @@ public sealed class AudioSource : Component
     /// <summary>Stops the main voice and every one-shot of this source.</summary>
     public void Stop()
     {
-        var audio = Audio;
+        var audio = Mixer;
         if (audio == null)
         {
             return;
@@ -152,7 +153,7 @@ public sealed class AudioSource : Component
 
     private void ApplyVolume()
     {
-        var audio = Audio;
+        var audio = Mixer;
         if (audio == null)
         {
             return;

@@ -9,29 +9,37 @@ namespace PuppyTown.Engine.Character;
 /// </summary>
 public sealed class ThirdPersonCamera : Component
 {
+    [CopyOnInstantiate]
     private Transform? _target;
+    [CopyOnInstantiate]
     private float _distance = 4.5f;
+    [CopyOnInstantiate]
     private float _minDistance = 0.8f;
+    [CopyOnInstantiate]
     private float _pivotHeight = 1.2f;
+    [CopyOnInstantiate]
     private float _pitch = 18f;
+    [CopyOnInstantiate]
     private string _orbitAxis = "Mouse X";
+    [CopyOnInstantiate]
     private float _orbitSpeed = 180f;
+    [CopyOnInstantiate]
     private float _followSharpness = 10f;
+    [CopyOnInstantiate]
     private float _realignDelay = 1.5f;
+    [CopyOnInstantiate]
     private float _realignSpeed = 90f;
+    [CopyOnInstantiate]
     private float _collisionRadius = 0.2f;
+    [CopyOnInstantiate]
     private float _returnSpeed = 3f;
+    [CopyOnInstantiate]
     private int _collisionLayers = PhysicsWorld.AllLayers;
 
-    [NonSerialized]
     private bool _placed;
-    [NonSerialized]
     private Vector3 _pivot;
-    [NonSerialized]
     private float _yaw;
-    [NonSerialized]
     private float _currentDistance;
-    [NonSerialized]
     private float _sinceOrbit = float.PositiveInfinity;
 
     public Transform? Target
@@ -155,8 +163,12 @@ public sealed class ThirdPersonCamera : Component
     private void Follow(float dt)
     {
         var target = _target!;
-        var pivot = target.Position + (Vector3.UnitY * _pivotHeight);
-        var targetForward = MathUtil.Flat(target.Forward);
+        var physics = Physics;
+
+        // Follow the target where it is drawn: a body drawn between steps would shake against a camera on its steps.
+        physics.GetRenderPose(target, out var targetPosition, out var targetRotation);
+        var pivot = targetPosition + (Vector3.UnitY * _pivotHeight);
+        var targetForward = MathUtil.Flat(Vector3.Transform(Vector3.UnitZ, targetRotation));
         var targetYaw = targetForward.LengthSquared() > 1e-6f ? MathF.Atan2(targetForward.X, targetForward.Z) * MathUtil.Rad2Deg : _yaw;
         if (!_placed)
         {
@@ -191,9 +203,8 @@ public sealed class ThirdPersonCamera : Component
         var rotation = MathUtil.FromEulerDegrees(_pitch, _yaw, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var allowed = _distance;
-        var physics = Host.GetFacility<PhysicsWorld>();
         var ignore = target.SceneObject.GetComponentInParent<RigidBody>();
-        if (physics != null && physics.CastSphere(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore))
+        if (physics.CastSphere(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore))
         {
             allowed = MathF.Max(_minDistance, hit.Distance);
         }

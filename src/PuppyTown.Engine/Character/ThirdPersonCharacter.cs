@@ -12,35 +12,34 @@ namespace PuppyTown.Engine.Character;
 /// </summary>
 public sealed class ThirdPersonCharacter : Component
 {
+    [CopyOnInstantiate]
     private float _walkSpeed = 2.5f;
+    [CopyOnInstantiate]
     private float _runSpeed = 6f;
+    [CopyOnInstantiate]
     private float _jumpSpeed = 5.5f;
+    [CopyOnInstantiate]
     private float _turnSpeed = 600f;
+    [CopyOnInstantiate]
     private float _acceleration = 30f;
+    [CopyOnInstantiate]
     private float _airControl = 0.3f;
+    [CopyOnInstantiate]
     private float _groundCheckDistance = 0.15f;
+    [CopyOnInstantiate]
     private float _slopeLimit = 50f;
+    [CopyOnInstantiate]
     private int _groundLayers = PhysicsWorld.AllLayers;
 
-    [NonSerialized]
     private RigidBody? _body;
-    [NonSerialized]
     private CapsuleCollider? _capsule;
-    [NonSerialized]
     private Vector3 _move;
-    [NonSerialized]
     private bool _run;
-    [NonSerialized]
     private bool _jumpAsked;
-    [NonSerialized]
     private double _groundIgnoredUntil;
-    [NonSerialized]
     private bool _grounded;
-    [NonSerialized]
     private Vector3 _groundNormal = Vector3.UnitY;
-    [NonSerialized]
     private float _speed;
-    [NonSerialized]
     private int _jumps;
 
     public float WalkSpeed
@@ -197,7 +196,7 @@ public sealed class ThirdPersonCharacter : Component
     {
         _grounded = false;
         _groundNormal = Vector3.UnitY;
-        var physics = Host.GetFacility<PhysicsWorld>();
+        var physics = Physics;
         if (physics == null || Time.PhysicsTime < _groundIgnoredUntil)
         {
             return;

@@ -9,18 +9,21 @@ namespace PuppyTown.Engine.Character;
 /// </summary>
 public sealed class ThirdPersonInput : Component
 {
+    [CopyOnInstantiate]
     private string _horizontalAxis = "Horizontal";
+    [CopyOnInstantiate]
     private string _verticalAxis = "Vertical";
+    [CopyOnInstantiate]
     private string _runButton = "run";
+    [CopyOnInstantiate]
     private string _jumpButton = "Jump";
+    [CopyOnInstantiate]
     private bool _runToggles;
+    [CopyOnInstantiate]
     private Transform? _view;
 
-    [NonSerialized]
     private ThirdPersonCharacter? _character;
-    [NonSerialized]
     private Camera? _camera;
-    [NonSerialized]
     private bool _runOn;
 
     public string HorizontalAxis
@@ -116,7 +119,7 @@ public sealed class ThirdPersonInput : Component
         {
             if (_camera == null || !_camera.IsActiveAndEnabled)
             {
-                _camera = Camera.Current(Host);
+                _camera = CurrentCamera;
             }
 
             view = _camera?.Transform;

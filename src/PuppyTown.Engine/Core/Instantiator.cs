@@ -7,13 +7,16 @@ using System.Runtime.CompilerServices;
 namespace PuppyTown.Engine.Core;
 
 /// <summary>
-/// Copies a subtree of scene objects with their components. Field values are copied; references into the
-/// copied subtree are remapped to the copies, references outside it are kept. Arrays, lists, sets,
-/// dictionaries, structs and [Serializable] data classes are copied deeply; running sequences are not
-/// copied, and neither are fields marked [NonSerialized] (runtime state).
+/// Copies a subtree of scene objects with their components. A component's copy takes over what a scene
+/// authors: its public fields, its public settable properties and fields marked [CopyOnInstantiate]; its other
+/// fields are run-time state and keep the values the constructor gave them. References into the copied subtree
+/// are remapped to the copies, references outside it are kept. Arrays, lists, sets, dictionaries, structs and
+/// [Serializable] data classes are copied deeply (every field of those but the [NonSerialized] ones); running
+/// sequences are not copied.
 /// </summary>
 internal static class Instantiator
 {
+    private const BindingFlags DeclaredFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> StructCache = new();
 
@@ -228,12 +231,13 @@ internal static class Instantiator
 
     private static FieldInfo[] CollectFields(Type type)
     {
+        var component = typeof(Component).IsAssignableFrom(type);
         var fields = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in t.GetFields(DeclaredFields))
             {
-                if (!f.IsDefined(typeof(NonSerializedAttribute), false))
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false) && (!component || IsAuthored(t, f)))
                 {
                     fields.Add(f);
                 }
@@ -241,5 +245,23 @@ internal static class Instantiator
         }
 
         return [.. fields];
+    }
+
+    // Public fields, backing fields of properties with a public setter, and fields marked to be copied.
+    private static bool IsAuthored(Type declaring, FieldInfo f)
+    {
+        if (f.IsPublic || f.IsDefined(typeof(CopyOnInstantiateAttribute), false))
+        {
+            return true;
+        }
+
+        const string Suffix = ">k__BackingField";
+        if (f.Name.StartsWith('<') && f.Name.EndsWith(Suffix, StringComparison.Ordinal))
+        {
+            var property = declaring.GetProperty(f.Name[1..^Suffix.Length], DeclaredFields);
+            return property?.SetMethod?.IsPublic == true;
+        }
+
+        return false;
     }
 }

@@ -6,21 +6,18 @@ using System.Runtime.ExceptionServices;
 namespace PuppyTown.Engine.Core;
 
 /// <summary>
-/// The component runtime of one world: the scene's objects, component lifecycles and hook lists, timed
-/// sequences, deferred destroys and the services a component may reach.
+/// The component runtime of one world and what a component may reach: the scene's objects and the queries over
+/// them (<see cref="SceneIndex"/>), component lifecycles (<see cref="ComponentLifecycle"/>), deferred destroys
+/// (<see cref="DestroyQueue"/>), timed sequences, the clock, input, storage, the facilities and the services.
+/// The scene is used from the game thread, the thread that made the world; other threads hand work over with
+/// <see cref="Post"/>.
 /// </summary>
 public abstract class SceneHost
 {
-    private static readonly ConcurrentDictionary<Type, HookMask> Masks = new();
-    private readonly HookList _updates = new(c => c.UpdateSlot, (c, i) => c.UpdateSlot = i, c => c.OnUpdate);
-    private readonly HookList _lateUpdates = new(c => c.LateUpdateSlot, (c, i) => c.LateUpdateSlot = i, c => c.OnLateUpdate);
-    private readonly HookList _physicsSteps = new(c => c.PhysicsSlot, (c, i) => c.PhysicsSlot = i, c => c.OnPhysicsStep);
-    private readonly List<Component> _pendingStarts = [];
-    private readonly List<object> _destroyNow = [];
-    private readonly List<(object Target, double At)> _destroyLater = [];
     private readonly Dictionary<Type, object> _facilities = [];
     private readonly ConcurrentQueue<Action> _mainThread = new();
-    private readonly Action<Component, Exception> _reportError;
+    private readonly HashSet<Action<SceneHost>> _disposeActions = [];
+    private readonly int _gameThread = Environment.CurrentManagedThreadId;
 
     protected SceneHost(Log log, Prefs prefs, IDeviceServices device, int seed)
     {
@@ -28,8 +25,19 @@ public abstract class SceneHost
         Prefs = prefs;
         Device = device;
         Random = new SharedRandom(seed);
+        Services = new WorldServices(device);
         Sequences = new SequenceRunner(this);
-        _reportError = ReportError;
+        Index = new SceneIndex();
+        Lifecycle = new ComponentLifecycle(this);
+        Destroys = new DestroyQueue(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(Clock);
+        Navigation = new NavigationWorld(this);
+        UI = new UISystem(this);
+        RegisterFacility(Physics);
+        RegisterFacility(Audio);
+        RegisterFacility(Navigation);
+        RegisterFacility(UI);
     }
 
     public Clock Clock { get; } = new();
@@ -44,18 +52,48 @@ public abstract class SceneHost
 
     public IDeviceServices Device { get; }
 
+    /// <summary>Rigid bodies, colliders, joints, contacts and physics queries.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable grid, path queries and agents.</summary>
+    public NavigationWorld Navigation { get; }
+
+    /// <summary>The voices that sound and the output they play on.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Canvases, the window size, layout and pointer input.</summary>
+    public UISystem UI { get; }
+
+    /// <summary>Loads the scenes of the build and tells which one is active.</summary>
+    public abstract SceneLoader Scenes { get; }
+
+    /// <summary>The platform services: the device and what joins it.</summary>
+    public WorldServices Services { get; }
+
     public SequenceRunner Sequences { get; }
 
     /// <summary>Root objects in scene order.</summary>
-    public List<SceneObject> Roots { get; } = [];
+    public List<SceneObject> Roots => Index.Roots;
 
     /// <summary>When set, an exception in a hook or sequence is thrown out of the frame instead of logged.</summary>
     public bool RethrowErrors { get; set; }
 
-    public int UpdateHookCount => _updates.Count;
+    public int UpdateHookCount => Lifecycle.UpdateHookCount;
 
     /// <summary>Per-type hook timings for the debug overlay (off until enabled).</summary>
     public HookTimings HookTimings { get; } = new();
+
+    /// <summary>The camera that renders: the active one with the highest depth, the first in scene order on ties.</summary>
+    public Camera? CurrentCamera => Camera.Current(this);
+
+    internal SceneIndex Index { get; }
+
+    /// <summary>While an asynchronous load builds a step, the list its new roots go to; they are held inactive.</summary>
+    internal List<SceneObject>? StagingInto { get; set; }
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    internal DestroyQueue Destroys { get; }
 
     public SceneObject CreateObject(string name = "Object", Transform? parent = null) => new(this, name, parent);
 
@@ -71,6 +109,7 @@ public abstract class SceneHost
     /// <summary>Every object of the scene, depth first in scene order.</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
+        CheckThread();
         var stack = new Stack<Transform>();
         for (var i = Roots.Count - 1; i >= 0; i--)
         {
@@ -88,75 +127,155 @@ public abstract class SceneHost
         }
     }
 
-    /// <summary>Active components of type T in scene order.</summary>
+    /// <summary>Components of type T on active objects (every object with <paramref name="includeInactive"/>), in no fixed order.</summary>
     public List<T> FindAll<T>(bool includeInactive = false)
         where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy)
-            {
-                continue;
-            }
+        FindAll(list, includeInactive);
+        return list;
+    }
 
-            foreach (var c in o.ComponentList)
+    /// <summary>Clears <paramref name="results"/> and fills it with the components <see cref="FindAll{T}(bool)"/> returns.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CheckThread();
+        results.Clear();
+        foreach (var list in Index.ListsOf(typeof(T)))
+        {
+            for (var i = 0; i < list.Span; i++)
             {
-                if (c is T t && !c.IsDestroyed)
+                if (list.At(i) is { } c && Matches(c, includeInactive))
                 {
-                    list.Add(t);
+                    results.Add((T)(object)c);
+                }
+            }
+        }
+    }
+
+    /// <summary>A component of type T on an active object (any object with <paramref name="includeInactive"/>), or null.</summary>
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : class
+    {
+        CheckThread();
+        foreach (var list in Index.ListsOf(typeof(T)))
+        {
+            for (var i = 0; i < list.Span; i++)
+            {
+                if (list.At(i) is { } c && Matches(c, includeInactive))
+                {
+                    return (T)(object)c;
                 }
             }
         }
 
+        return null;
+    }
+
+    /// <summary>An active object with <paramref name="tag"/>, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        CheckThread();
+        return FirstActive(Index.Tagged(tag));
+    }
+
+    /// <summary>Active objects with <paramref name="tag"/>.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
         return list;
     }
 
-    public T? FindFirst<T>(bool includeInactive = false)
-        where T : class => FindAll<T>(includeInactive).FirstOrDefault();
-
-    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Tag == tag);
-
-    public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.ActiveInHierarchy && o.Tag == tag).ToList();
-
-    /// <summary>An active object by name, or by a slash path from a root.</summary>
-    public SceneObject? Find(string nameOrPath)
+    /// <summary>Clears <paramref name="results"/> and fills it with the active objects with <paramref name="tag"/>.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
     {
-        if (nameOrPath.Contains('/', StringComparison.Ordinal))
-        {
-            var first = nameOrPath.Split('/', 2);
-            var root = Roots.FirstOrDefault(r => r.Name == first[0]);
-            return root?.Transform.Find(first[1])?.SceneObject;
-        }
-
-        return AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Name == nameOrPath);
-    }
-
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null) => Instantiator.Copy(this, template, parent, null, null);
-
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Instantiator.Copy(this, template, parent, position, rotation);
-
-    public void Destroy(SceneObject target, float delay = 0f) => QueueDestroy(target, delay);
-
-    public void Destroy(Component target, float delay = 0f) => QueueDestroy(target, delay);
-
-    /// <summary>Destroys an object and its subtree at once (scene unloads and teardown).</summary>
-    public void DestroyImmediate(SceneObject target)
-    {
-        if (target.IsDestroyed)
+        ArgumentNullException.ThrowIfNull(tag);
+        ArgumentNullException.ThrowIfNull(results);
+        CheckThread();
+        results.Clear();
+        if (Index.Tagged(tag) is not { } list)
         {
             return;
         }
 
-        TearDown(target);
-        if (target.Transform.Parent != null)
+        for (var i = 0; i < list.Span; i++)
         {
-            target.Transform.Parent.ChildrenList().Remove(target.Transform);
+            if (list.At(i) is { ActiveInHierarchy: true } o)
+            {
+                results.Add(o);
+            }
         }
-        else
+    }
+
+    /// <summary>An active object by name, or by a slash path from a root.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        CheckThread();
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        if (slash >= 0)
         {
-            Roots.Remove(target);
+            var rootName = nameOrPath.AsSpan(0, slash);
+            foreach (var root in Roots)
+            {
+                if (rootName.SequenceEqual(root.Name))
+                {
+                    return root.Transform.Find(nameOrPath[(slash + 1)..])?.SceneObject;
+                }
+            }
+
+            return null;
+        }
+
+        return FirstActive(Index.Named(nameOrPath));
+    }
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        CheckThread();
+        return Instantiator.Copy(this, template, parent, null, null);
+    }
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        CheckThread();
+        return Instantiator.Copy(this, template, parent, position, rotation);
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of the frame or after <paramref name="delay"/> game seconds.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        CheckThread();
+        Destroys.Queue(target, delay);
+    }
+
+    /// <summary>Removes the component at the end of the frame or after <paramref name="delay"/> game seconds.</summary>
+    public void Destroy(Component target, float delay = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        CheckThread();
+        Destroys.Queue(target, delay);
+    }
+
+    /// <summary>Destroys an object and its subtree at once (scene unloads and teardown).</summary>
+    public void DestroyImmediate(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        CheckThread();
+        Destroys.DestroyNow(target);
+    }
+
+    /// <summary>Throws unless called on the game thread; other threads hand work over with <see cref="Post"/>.</summary>
+    internal void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != _gameThread)
+        {
+            throw new InvalidOperationException("The scene is used from the game thread only; other threads hand work over with Post.");
         }
     }
 
@@ -175,115 +294,30 @@ public abstract class SceneHost
         Log.Error($"{e.GetType().Name} in {c}: {e.Message}\n{e.StackTrace}");
     }
 
-    internal void Awaken(Component c)
+    /// <summary>Runs <paramref name="action"/> once when the world is disposed; adding the same action again changes nothing.</summary>
+    internal void OnDisposed(Action<SceneHost> action) => _disposeActions.Add(action);
+
+    /// <summary>Runs the actions registered with <see cref="OnDisposed"/>.</summary>
+    protected void RunDisposeActions()
     {
-        if (c.Awakened)
+        foreach (var a in _disposeActions)
         {
-            return;
+            a(this);
         }
 
-        c.Awakened = true;
-        try
-        {
-            c.OnCreate();
-        }
-        catch (Exception e)
-        {
-            ReportError(c, e);
-        }
-    }
-
-    internal void EnableComponent(Component c)
-    {
-        if (c.Live || c.IsDestroyed || !c.Awakened)
-        {
-            return;
-        }
-
-        c.Live = true;
-        try
-        {
-            c.OnEnable();
-        }
-        catch (Exception e)
-        {
-            ReportError(c, e);
-        }
-
-        if (!c.Live)
-        {
-            return;
-        }
-
-        if (c.Started)
-        {
-            Register(c);
-        }
-        else if (!c.StartQueued)
-        {
-            c.StartQueued = true;
-            _pendingStarts.Add(c);
-        }
-    }
-
-    internal void DisableComponent(Component c)
-    {
-        if (!c.Live)
-        {
-            return;
-        }
-
-        c.Live = false;
-        Unregister(c);
-        try
-        {
-            c.OnDisable();
-        }
-        catch (Exception e)
-        {
-            ReportError(c, e);
-        }
+        _disposeActions.Clear();
     }
 
     protected void RegisterFacility<T>(T facility)
         where T : class => _facilities[typeof(T)] = facility;
 
-    /// <summary>Start hooks of every component enabled since the last call, including those enabled by a start hook.</summary>
-    protected void RunPendingStarts()
-    {
-        for (var i = 0; i < _pendingStarts.Count; i++)
-        {
-            var c = _pendingStarts[i];
-            c.StartQueued = false;
-            if (!c.Live || c.Started || c.IsDestroyed)
-            {
-                continue;
-            }
+    protected void RunPendingStarts() => Lifecycle.RunPendingStarts();
 
-            c.Started = true;
-            try
-            {
-                c.OnStart();
-            }
-            catch (Exception e)
-            {
-                ReportError(c, e);
-            }
+    protected void RunUpdates() => Lifecycle.RunUpdates();
 
-            if (c.Live)
-            {
-                Register(c);
-            }
-        }
+    protected void RunLateUpdates() => Lifecycle.RunLateUpdates();
 
-        _pendingStarts.Clear();
-    }
-
-    protected void RunUpdates() => _updates.Run(_reportError, HookTimings);
-
-    protected void RunLateUpdates() => _lateUpdates.Run(_reportError, HookTimings);
-
-    protected void RunPhysicsStepHooks() => _physicsSteps.Run(_reportError, HookTimings);
+    protected void RunPhysicsStepHooks() => Lifecycle.RunPhysicsSteps();
 
     protected void RunMainThreadQueue()
     {
@@ -302,202 +336,35 @@ public abstract class SceneHost
     }
 
     /// <summary>Carries out the destroys due now.</summary>
-    protected void ProcessDestroys()
-    {
-        if (_destroyLater.Count > 0)
-        {
-            var now = Clock.Time;
-            for (var i = 0; i < _destroyLater.Count; i++)
-            {
-                if (_destroyLater[i].At <= now + 1e-9)
-                {
-                    _destroyNow.Add(_destroyLater[i].Target);
-                    _destroyLater.RemoveAt(i--);
-                }
-            }
-        }
-
-        while (_destroyNow.Count > 0)
-        {
-            var batch = _destroyNow.ToArray();
-            _destroyNow.Clear();
-            foreach (var target in batch)
-            {
-                switch (target)
-                {
-                    case SceneObject o:
-                        DestroyImmediate(o);
-                        break;
-                    case Component c:
-                        DestroyComponentNow(c);
-                        break;
-                }
-            }
-        }
-    }
+    protected void ProcessDestroys() => Destroys.Process();
 
     /// <summary>Runs every live component's quit hook.</summary>
-    protected void RunQuitHooks()
-    {
-        foreach (var o in AllObjects().ToList())
-        {
-            foreach (var c in o.ComponentList.ToArray())
-            {
-                if (c.Awakened && !c.IsDestroyed)
-                {
-                    try
-                    {
-                        c.OnQuit();
-                    }
-                    catch (Exception e)
-                    {
-                        ReportError(c, e);
-                    }
-                }
-            }
-        }
-    }
+    protected void RunQuitHooks() => Lifecycle.RunQuitHooks(Roots);
 
     protected void ClearPendingWork()
     {
-        _destroyNow.Clear();
-        _destroyLater.Clear();
+        Destroys.Clear();
         Sequences.Clear();
     }
 
-    private void QueueDestroy(object target, float delay)
-    {
-        if (delay > 0f)
-        {
-            _destroyLater.Add((target, Clock.Time + delay));
-        }
-        else
-        {
-            _destroyNow.Add(target);
-        }
-    }
+    private static bool Matches(Component c, bool includeInactive) =>
+        !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy);
 
-    private void DestroyComponentNow(Component c)
+    private static SceneObject? FirstActive(IndexedList<SceneObject>? list)
     {
-        if (c.IsDestroyed)
+        if (list == null)
         {
-            return;
+            return null;
         }
 
-        DisableComponent(c);
-        Sequences.StopAllOf(c);
-        c.IsDestroyed = true;
-        if (c.Awakened)
+        for (var i = 0; i < list.Span; i++)
         {
-            try
+            if (list.At(i) is { ActiveInHierarchy: true } o)
             {
-                c.OnDestroy();
-            }
-            catch (Exception e)
-            {
-                ReportError(c, e);
+                return o;
             }
         }
 
-        c.SceneObject.ComponentList.Remove(c);
-    }
-
-    private void TearDown(SceneObject o)
-    {
-        if (o.IsDestroyed)
-        {
-            return;
-        }
-
-        foreach (var child in o.Transform.Children.ToArray())
-        {
-            TearDown(child.SceneObject);
-        }
-
-        foreach (var c in o.ComponentList.ToArray())
-        {
-            DisableComponent(c);
-            Sequences.StopAllOf(c);
-        }
-
-        o.IsDestroyed = true;
-        o.MarkInactiveForDestroy();
-        foreach (var c in o.ComponentList.ToArray())
-        {
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            c.IsDestroyed = true;
-            if (c.Awakened)
-            {
-                try
-                {
-                    c.OnDestroy();
-                }
-                catch (Exception e)
-                {
-                    ReportError(c, e);
-                }
-            }
-        }
-    }
-
-    private void Register(Component c)
-    {
-        var mask = Masks.GetOrAdd(c.GetType(), ComputeMask);
-        if ((mask & HookMask.Update) != 0)
-        {
-            _updates.Add(c);
-        }
-
-        if ((mask & HookMask.LateUpdate) != 0)
-        {
-            _lateUpdates.Add(c);
-        }
-
-        if ((mask & HookMask.PhysicsStep) != 0)
-        {
-            _physicsSteps.Add(c);
-        }
-    }
-
-    private void Unregister(Component c)
-    {
-        _updates.Remove(c);
-        _lateUpdates.Remove(c);
-        _physicsSteps.Remove(c);
-    }
-
-    private static HookMask ComputeMask(Type t)
-    {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        var mask = HookMask.None;
-        if (t.GetMethod(nameof(Component.OnUpdate), Flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
-        {
-            mask |= HookMask.Update;
-        }
-
-        if (t.GetMethod(nameof(Component.OnLateUpdate), Flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
-        {
-            mask |= HookMask.LateUpdate;
-        }
-
-        if (t.GetMethod(nameof(Component.OnPhysicsStep), Flags, Type.EmptyTypes)!.DeclaringType != typeof(Component))
-        {
-            mask |= HookMask.PhysicsStep;
-        }
-
-        return mask;
-    }
-
-    [Flags]
-    private enum HookMask
-    {
-        None = 0,
-        Update = 1,
-        LateUpdate = 2,
-        PhysicsStep = 4,
+        return null;
     }
 }

@@ -7,36 +7,77 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
+    private string _name;
     private int _layer;
 
     public SceneObject(SceneHost host, string name = "Object", Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        host.CheckThread();
         Host = host;
-        Name = name;
+        _name = name ?? string.Empty;
         Transform = new Transform(this);
         if (parent != null)
         {
             Transform.SetParent(parent, false);
+            PendingDestroy = parent.SceneObject.PendingDestroy;
         }
         else
         {
             AttachToRoots();
+            if (host.StagingInto is { } staged)
+            {
+                HeldForLoad = true;
+                staged.Add(this);
+            }
         }
 
         _activeInHierarchy = ComputeActiveInHierarchy();
+        Host.Index.AddObject(this);
     }
 
     public SceneHost Host { get; private set; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            value ??= string.Empty;
+            if (value == _name)
+            {
+                return;
+            }
+
+            var old = _name;
+            _name = value;
+            if (!IsDestroyed)
+            {
+                Host.Index.Rename(this, old);
+            }
+        }
+    }
 
     public Transform Transform { get; }
 
     public string Tag
     {
         get => _tag;
-        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+        set
+        {
+            value = string.IsNullOrEmpty(value) ? "Untagged" : value;
+            if (value == _tag)
+            {
+                return;
+            }
+
+            var old = _tag;
+            _tag = value;
+            if (!IsDestroyed)
+            {
+                Host.Index.Retag(this, old);
+            }
+        }
     }
 
     /// <summary>Layer 0 to 31.</summary>
@@ -67,11 +108,23 @@ public sealed class SceneObject
     /// <summary>Stays in the world when another scene is loaded (roots only).</summary>
     public bool SurvivesSceneLoad { get; set; }
 
-    public IReadOnlyList<Component> Components => ComponentList;
+    /// <summary>The components in order; <c>foreach</c> over them allocates nothing.</summary>
+    public ListView<Component> Components => new(ComponentList);
 
     internal int RootIndex => Host.Roots.IndexOf(this);
 
+    /// <summary>Set when this object's destruction is queued (for it or an ancestor); it gets no more hooks but disable and destroy.</summary>
     internal bool PendingDestroy { get; set; }
+
+    /// <summary>Set while the destroy hooks of this object's components run: they still find each other.</summary>
+    internal bool TearingDown { get; set; }
+
+    /// <summary>Set on the roots an asynchronous load builds: they stay inactive until the scene switches.</summary>
+    internal bool HeldForLoad { get; private set; }
+
+    internal int TagSlot { get; set; } = -1;
+
+    internal int NameSlot { get; set; } = -1;
 
     /// <summary>Grows each time a component is added, so that caches of what an object's components do can tell.</summary>
     internal int ComponentsVersion { get; private set; }
@@ -80,6 +133,7 @@ public sealed class SceneObject
 
     public void SetActive(bool active)
     {
+        Host.CheckThread();
         if (_activeSelf == active || IsDestroyed)
         {
             return;
@@ -116,7 +170,7 @@ public sealed class SceneObject
     {
         foreach (var c in ComponentList)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && IsLive(c))
             {
                 return t;
             }
@@ -136,15 +190,23 @@ public sealed class SceneObject
         where T : class
     {
         var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>Clears <paramref name="results"/> and fills it with this object's components of type T.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         foreach (var c in ComponentList)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && IsLive(c))
             {
-                list.Add(t);
+                results.Add(t);
             }
         }
-
-        return list;
     }
 
     /// <summary>First component of type T on this object or its descendants, depth first in scene order.</summary>
@@ -182,6 +244,15 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Clears <paramref name="results"/> and fills it with the components of type T on this object and its descendants.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     /// <summary>First component of type T on this object or its ancestors.</summary>
     public T? GetComponentInParent<T>()
         where T : class
@@ -206,8 +277,11 @@ public sealed class SceneObject
             return;
         }
 
-        foreach (var c in ComponentList.ToArray())
+        // Components added by a handler are left out; the list only loses components at the end of the frame.
+        var n = ComponentList.Count;
+        for (var i = 0; i < n && i < ComponentList.Count; i++)
         {
+            var c = ComponentList[i];
             if (!c.IsDestroyed)
             {
                 MessageDispatch.Send(c, method, argument);
@@ -219,9 +293,11 @@ public sealed class SceneObject
     public void BroadcastMessage(string method, object? argument = null)
     {
         SendMessage(method, argument);
-        foreach (var child in Transform.Children.ToArray())
+        var children = Transform.ChildrenList();
+        var n = children.Count;
+        for (var i = 0; i < n && i < children.Count; i++)
         {
-            child.SceneObject.BroadcastMessage(method, argument);
+            children[i].SceneObject.BroadcastMessage(method, argument);
         }
     }
 
@@ -240,15 +316,18 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'.");
         }
 
+        Host.CheckThread();
         c.SceneObject = this;
+        c.DestroyQueued = PendingDestroy;
         ComponentList.Add(c);
         ComponentsVersion++;
+        Host.Index.AddComponent(c);
         if (_activeInHierarchy)
         {
-            Host.Awaken(c);
+            Host.Lifecycle.RunCreate(c);
             if (_activeInHierarchy && c.Enabled && !c.IsDestroyed && ComponentList.Contains(c))
             {
-                Host.EnableComponent(c);
+                Host.Lifecycle.Enable(c);
             }
         }
     }
@@ -271,7 +350,19 @@ public sealed class SceneObject
 
     internal void MoveToHost(SceneHost host)
     {
+        Host.Index.RemoveObject(this);
+        foreach (var c in ComponentList)
+        {
+            Host.Index.RemoveComponent(c);
+        }
+
         Host = host;
+        host.Index.AddObject(this);
+        foreach (var c in ComponentList)
+        {
+            host.Index.AddComponent(c);
+        }
+
         foreach (var c in Transform.Children)
         {
             c.SceneObject.MoveToHost(host);
@@ -297,8 +388,20 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Lets a root built by an asynchronous load become active (the scene switched to it).</summary>
+    internal void ReleaseFromLoad()
+    {
+        if (!HeldForLoad)
+        {
+            return;
+        }
+
+        HeldForLoad = false;
+        OnHierarchyActiveMaybeChanged(false);
+    }
+
     private bool ComputeActiveInHierarchy() =>
-        _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy);
+        _activeSelf && !IsDestroyed && !HeldForLoad && (Transform.Parent == null || Transform.Parent.SceneObject._activeInHierarchy);
 
     private void Activate()
     {
@@ -312,7 +415,7 @@ public sealed class SceneObject
         {
             if (!c.IsDestroyed && _activeInHierarchy)
             {
-                Host.Awaken(c);
+                Host.Lifecycle.RunCreate(c);
             }
         }
 
@@ -320,7 +423,7 @@ public sealed class SceneObject
         {
             if (c.Enabled && !c.IsDestroyed && _activeInHierarchy)
             {
-                Host.EnableComponent(c);
+                Host.Lifecycle.Enable(c);
             }
         }
 
@@ -345,7 +448,7 @@ public sealed class SceneObject
         {
             if (!c.IsDestroyed)
             {
-                Host.DisableComponent(c);
+                Host.Lifecycle.Disable(c);
             }
 
             Host.Sequences.StopAllOf(c);
@@ -359,6 +462,9 @@ public sealed class SceneObject
 
     internal void MarkInactiveForDestroy() => _activeInHierarchy = false;
 
+    // A component is found until it is destroyed, and from its siblings' destroy hooks while its object goes.
+    private bool IsLive(Component c) => !c.IsDestroyed || TearingDown;
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive)
         where T : class
     {
@@ -369,7 +475,7 @@ public sealed class SceneObject
 
         foreach (var c in ComponentList)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (c is T t && IsLive(c))
             {
                 list.Add(t);
             }

@@ -24,6 +24,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>The rigid body on this object while it is in the physics world.</summary>
+    internal RigidBody? SimulatedBody { get; set; }
+
     /// <summary>Grows each time this transform's world pose may have changed.</summary>
     public int Version { get; private set; }
 
@@ -45,7 +48,8 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The child transforms in order; <c>foreach</c> over them allocates nothing.</summary>
+    public ListView<Transform> Children => new(_children);
 
     public Transform GetChild(int index) => _children[index];
 

@@ -14,9 +14,13 @@ namespace PuppyTown.Engine.Navigation;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
+    [CopyOnInstantiate]
     private float _speed = 3.5f;
+    [CopyOnInstantiate]
     private float _angularSpeed = 360f;
+    [CopyOnInstantiate]
     private float _acceleration = 8f;
+    [CopyOnInstantiate]
     private float _stoppingDistance;
 
     [NonSerialized]
@@ -128,7 +132,7 @@ public sealed class NavigationAgent : Component
 
     private NavigationPath Path => _path ??= new NavigationPath();
 
-    private NavigationWorld? World => _world ??= Host.GetFacility<NavigationWorld>();
+    private NavigationWorld? World => _world ??= Navigation;
 
     /// <summary>
     /// Plans a path from the object's place to <paramref name="point"/>. False (and no path) when there is none: the

@@ -6,6 +6,7 @@ namespace PuppyTown.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
+    [CopyOnInstantiate]
     private Vector3 _size = Vector3.One;
 
     /// <summary>Full size along the local axes.</summary>

@@ -14,8 +14,11 @@ public enum CapsuleAxis
 /// <summary>A capsule of <see cref="Radius"/> and full <see cref="Height"/> (caps included) along <see cref="Axis"/>.</summary>
 public sealed class CapsuleCollider : Collider
 {
+    [CopyOnInstantiate]
     private float _radius = 0.5f;
+    [CopyOnInstantiate]
     private float _height = 2f;
+    [CopyOnInstantiate]
     private CapsuleAxis _axis = CapsuleAxis.Y;
 
     public float Radius

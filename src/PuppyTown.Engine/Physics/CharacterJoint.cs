@@ -11,21 +11,24 @@ namespace PuppyTown.Engine.Physics;
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
+    [CopyOnInstantiate]
     private Vector3 _swingDirection = Vector3.UnitY;
+    [CopyOnInstantiate]
     private float _twistMin = -20f;
+    [CopyOnInstantiate]
     private float _twistMax = 70f;
+    [CopyOnInstantiate]
     private float _swingLimit = 40f;
+    [CopyOnInstantiate]
     private float _swingLimitAcross = 40f;
+    [CopyOnInstantiate]
     private bool _projection;
+    [CopyOnInstantiate]
     private float _projectionTolerance = 0.1f;
 
-    [NonSerialized]
     private BallSocket? _socket;
-    [NonSerialized]
     private TwistAngle? _twist;
-    [NonSerialized]
     private EllipticalConeLimit? _cone;
-    [NonSerialized]
     private Jitter2.Dynamics.RigidBody? _body;
 
     /// <summary>Direction of the first swing limit in the object's local space.</summary>

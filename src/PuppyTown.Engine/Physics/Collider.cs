@@ -10,42 +10,29 @@ namespace PuppyTown.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    [CopyOnInstantiate]
     private Vector3 _center;
+    [CopyOnInstantiate]
     private bool _isTrigger;
+    [CopyOnInstantiate]
     private SurfaceMaterial _material = SurfaceMaterial.Default;
 
     // Runtime state of the physics world; a copy of a template starts without it.
-    [NonSerialized]
     internal int Id;
-    [NonSerialized]
     internal PhysicsWorld? World;
-    [NonSerialized]
     internal RigidBody? Owner;
-    [NonSerialized]
     internal JBody? StaticBody;
-    [NonSerialized]
     internal RigidBodyShape? Shape;
-    [NonSerialized]
     internal bool ShapeAdded;
-    [NonSerialized]
     internal bool Homeless;
-    [NonSerialized]
     internal int SyncedVersion;
-    [NonSerialized]
     internal Vector3 OffsetPosition;
-    [NonSerialized]
     internal Quaternion OffsetRotation = Quaternion.Identity;
-    [NonSerialized]
     internal Vector3 BuiltScale;
-    [NonSerialized]
     internal Vector3 BuiltSize;
-    [NonSerialized]
     internal int HookVersion = -1;
-    [NonSerialized]
     internal PhysicsHooks Hooks;
-    [NonSerialized]
     internal bool Watched;
-    [NonSerialized]
     internal bool MaterialWatched;
 
     /// <summary>Centre in the object's local space.</summary>
@@ -122,7 +109,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the physics shape after a change of size or centre.</summary>
     protected void Changed() => World?.ColliderChanged(this);
 
-    protected internal sealed override void OnEnable() => Host.GetFacility<PhysicsWorld>()?.AddCollider(this);
+    protected internal sealed override void OnEnable() => Physics.AddCollider(this);
 
     protected internal sealed override void OnDisable() => World?.RemoveCollider(this);
 

@@ -5,9 +5,7 @@ namespace PuppyTown.Engine.Physics;
 /// <summary>Holds its body fixed to the connected body (or the world) in position and rotation.</summary>
 public sealed class FixedJoint : Joint
 {
-    [NonSerialized]
     private BallSocket? _socket;
-    [NonSerialized]
     private FixedAngle? _angle;
 
     internal override void Create(JointFrame frame)

@@ -11,28 +11,32 @@ namespace PuppyTown.Engine.Physics;
 /// </summary>
 public sealed class HingeJoint : Joint
 {
+    [CopyOnInstantiate]
     private bool _hasLimits;
+    [CopyOnInstantiate]
     private float _minAngle = -90f;
+    [CopyOnInstantiate]
     private float _maxAngle = 90f;
+    [CopyOnInstantiate]
     private bool _hasMotor;
+    [CopyOnInstantiate]
     private float _motorSpeed;
+    [CopyOnInstantiate]
     private float _motorTorque = 10f;
+    [CopyOnInstantiate]
     private bool _hasSpring;
+    [CopyOnInstantiate]
     private float _springStrength = 10f;
+    [CopyOnInstantiate]
     private float _springDamper = 1f;
+    [CopyOnInstantiate]
     private float _springTarget;
 
-    [NonSerialized]
     private BallSocket? _socket;
-    [NonSerialized]
     private HingeAngle? _hinge;
-    [NonSerialized]
     private AngularMotor? _motor;
-    [NonSerialized]
     private JBody? _body;
-    [NonSerialized]
     private JBody? _connected;
-    [NonSerialized]
     private Vector3 _localAxis;
 
     public bool HasLimits

@@ -11,41 +11,39 @@ namespace PuppyTown.Engine.Physics;
 /// </summary>
 public abstract class Joint : Component
 {
+    [CopyOnInstantiate]
     private RigidBody? _connectedBody;
+    [CopyOnInstantiate]
     private Vector3 _anchor;
+    [CopyOnInstantiate]
     private Vector3 _connectedAnchor;
+    [CopyOnInstantiate]
     private bool _autoConnectedAnchor = true;
+    [CopyOnInstantiate]
     private Vector3 _axis = Vector3.UnitX;
+    [CopyOnInstantiate]
     private float _breakForce = float.PositiveInfinity;
+    [CopyOnInstantiate]
     private float _breakTorque = float.PositiveInfinity;
+    [CopyOnInstantiate]
     private bool _collideConnected;
+    [CopyOnInstantiate]
     private float _massScale = 1f;
+    [CopyOnInstantiate]
     private float _connectedMassScale = 1f;
 
     // Runtime state of the physics world; a copy of a template starts without it.
-    [NonSerialized]
     internal readonly List<Constraint> Constraints = [];
-    [NonSerialized]
     internal PhysicsWorld? World;
-    [NonSerialized]
     internal bool Dirty = true;
-    [NonSerialized]
     internal bool Broken;
-    [NonSerialized]
     internal bool IsBuilt;
-    [NonSerialized]
     internal bool IgnoringCollision;
-    [NonSerialized]
     internal JBody? BuiltBody;
-    [NonSerialized]
     internal JBody? BuiltConnected;
-    [NonSerialized]
     internal RigidBody? BuiltOwn;
-    [NonSerialized]
     internal RigidBody? BuiltOther;
-    [NonSerialized]
     private float _loadForce;
-    [NonSerialized]
     private float _loadTorque;
 
     /// <summary>The body held to; null holds the joint's body to the world.</summary>
@@ -179,7 +177,7 @@ public abstract class Joint : Component
     /// <summary>The force and torque the joint carried in the step of <paramref name="dt"/>.</summary>
     internal abstract void Measure(float dt, out float force, out float torque);
 
-    protected internal override void OnEnable() => Host.GetFacility<PhysicsWorld>()?.AddJoint(this);
+    protected internal override void OnEnable() => Physics.AddJoint(this);
 
     protected internal override void OnDisable() => World?.RemoveJoint(this);
 

@@ -299,7 +299,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Calls one hook on each live component of <paramref name="target"/> that has it.</summary>
     private void Deliver(SceneObject target, PhysicsHooks kind, Collision? collision, Collider? other, float force)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        if (target.IsDestroyed || target.PendingDestroy || !target.ActiveInHierarchy)
         {
             return;
         }
@@ -317,7 +317,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _callees.Count; i++)
         {
             var c = _callees[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled)
+            if (c.IsDestroyed || c.DestroyQueued || !c.IsActiveAndEnabled)
             {
                 continue;
             }

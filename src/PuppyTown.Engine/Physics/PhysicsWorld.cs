@@ -8,8 +8,8 @@ namespace PuppyTown.Engine.Physics;
 /// <summary>
 /// The world's physics simulation over Jitter2: bodies, colliders and joints register themselves when enabled;
 /// each fixed step syncs kinematic and moved bodies from their transforms, simulates, writes dynamic bodies
-/// back, breaks overloaded joints and then reports contacts and triggers. Components reach it with
-/// <c>Host.GetFacility&lt;PhysicsWorld&gt;()</c>.
+/// back, breaks overloaded joints and then reports contacts and triggers. Components reach it as
+/// <see cref="Component.Physics"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {

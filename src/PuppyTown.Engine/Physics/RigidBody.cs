@@ -10,54 +10,58 @@ namespace PuppyTown.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    [CopyOnInstantiate]
     private float _mass = 1f;
+    [CopyOnInstantiate]
     private float _drag;
+    [CopyOnInstantiate]
     private float _angularDrag = 0.05f;
+    [CopyOnInstantiate]
     private bool _affectedByGravity = true;
+    [CopyOnInstantiate]
     private bool _isKinematic;
+    [CopyOnInstantiate]
     private bool _collisionDetection = true;
+    [CopyOnInstantiate]
     private bool _continuousCollision;
+    [CopyOnInstantiate]
     private FrozenAxes _frozenAxes;
+    [CopyOnInstantiate]
     private Vector3 _velocity;
+    [CopyOnInstantiate]
     private Vector3 _angularVelocity;
 
     // Runtime state of the physics world; a copy of a template starts without it.
-    [NonSerialized]
     internal readonly List<Collider> Colliders = [];
-    [NonSerialized]
     internal int Id;
-    [NonSerialized]
     internal PhysicsWorld? World;
-    [NonSerialized]
     internal JBody? Body;
-    [NonSerialized]
     internal int SyncedVersion;
-    [NonSerialized]
     internal int Depth;
-    [NonSerialized]
     internal int AwakeStep;
-    [NonSerialized]
     internal bool KinematicMoving;
-    [NonSerialized]
     internal bool Resting;
-    [NonSerialized]
     internal int JointNeedStep;
-    [NonSerialized]
     internal Vector3 KinematicTargetPosition;
-    [NonSerialized]
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
-    [NonSerialized]
     internal Vector3 VelocityBefore;
-    [NonSerialized]
     internal int HookVersion = -1;
-    [NonSerialized]
     internal PhysicsHooks Hooks;
-    [NonSerialized]
     internal bool Watched;
-    [NonSerialized]
     internal bool MaterialWatched;
-    [NonSerialized]
     internal int JointIgnores;
+
+    // Poses at the last two steps that wrote this body back, for drawing between them.
+    [NonSerialized]
+    internal Vector3 PreviousStepPosition;
+    [NonSerialized]
+    internal Quaternion PreviousStepRotation = Quaternion.Identity;
+    [NonSerialized]
+    internal Vector3 StepPosition;
+    [NonSerialized]
+    internal Quaternion StepRotation = Quaternion.Identity;
+    [NonSerialized]
+    internal int StepStamp;
 
     /// <summary>Mass in kilograms; the colliders' shapes share it out into the inertia.</summary>
     public float Mass
@@ -195,6 +199,15 @@ public sealed class RigidBody : Component
 
     public Quaternion Rotation => Body != null && !_isKinematic ? Body.Orientation.ToQ() : Transform.Rotation;
 
+    /// <summary>
+    /// Where the body is drawn this frame: a dynamic body between its poses at the last two steps, by
+    /// <see cref="PhysicsWorld.InterpolationFraction"/>; otherwise its transform. Game logic reads
+    /// <see cref="Position"/> or the transform.
+    /// </summary>
+    public Vector3 RenderPosition => World != null && World.Interpolates(this) ? World.InterpolatedPosition(this) : Transform.Position;
+
+    public Quaternion RenderRotation => World != null && World.Interpolates(this) ? World.InterpolatedRotation(this) : Transform.Rotation;
+
     /// <summary>The body is asleep: at rest and not simulated until something wakes it.</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
@@ -314,7 +327,24 @@ public sealed class RigidBody : Component
 
     internal (Vector3 Velocity, Vector3 AngularVelocity) StoredState => (_velocity, _angularVelocity);
 
-    protected internal override void OnEnable() => Host.GetFacility<PhysicsWorld>()?.AddBody(this);
+    /// <summary>The body was put somewhere by hand: both step poses are that pose, so nothing is drawn in between.</summary>
+    internal void ResetHistory(Vector3 position, Quaternion rotation)
+    {
+        PreviousStepPosition = StepPosition = position;
+        PreviousStepRotation = StepRotation = rotation;
+    }
+
+    /// <summary>The simulation has written a new pose: the last one becomes the previous.</summary>
+    internal void PushHistory(Vector3 position, Quaternion rotation, int stamp)
+    {
+        PreviousStepPosition = StepPosition;
+        PreviousStepRotation = StepRotation;
+        StepPosition = position;
+        StepRotation = rotation;
+        StepStamp = stamp;
+    }
+
+    protected internal override void OnEnable() => Physics.AddBody(this);
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
 

@@ -6,6 +6,7 @@ namespace PuppyTown.Engine.Physics;
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Collider.Center"/>; the object's largest scale scales it.</summary>
 public sealed class SphereCollider : Collider
 {
+    [CopyOnInstantiate]
     private float _radius = 0.5f;
 
     public float Radius

@@ -11,21 +11,21 @@ namespace PuppyTown.Engine.Physics;
 /// </summary>
 public sealed class SpringJoint : Joint
 {
+    [CopyOnInstantiate]
     private float _stiffness = 10f;
+    [CopyOnInstantiate]
     private float _damping = 0.2f;
+    [CopyOnInstantiate]
     private float _minDistance;
+    [CopyOnInstantiate]
     private float _maxDistance;
+    [CopyOnInstantiate]
     private float _tolerance = 0.025f;
 
-    [NonSerialized]
     private JBody? _body;
-    [NonSerialized]
     private JBody? _connected;
-    [NonSerialized]
     private Vector3 _localAnchor;
-    [NonSerialized]
     private Vector3 _connectedPoint;
-    [NonSerialized]
     private float _force;
 
     public float Stiffness

@@ -22,12 +22,17 @@ public sealed class Camera : Component
     public static Camera? Current(SceneHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        host.CheckThread();
         Camera? best = null;
-        foreach (var c in host.FindAll<Camera>())
+        foreach (var list in host.Index.ListsOf(typeof(Camera)))
         {
-            if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
+            for (var i = 0; i < list.Span; i++)
             {
-                best = c;
+                if (list.At(i) is Camera { IsActiveAndEnabled: true } c &&
+                    (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && SceneOrder.Precedes(c.SceneObject, best.SceneObject))))
+                {
+                    best = c;
+                }
             }
         }
 
@@ -150,7 +155,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The window size from the world's UI system (the reference size without one).</summary>
-    public Vector2 ScreenSize => Host.GetFacility<UISystem>()?.ScreenSize ?? new Vector2(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
+    public Vector2 ScreenSize => UI.ScreenSize;
 
     /// <summary>Width over height of the window.</summary>
     public float Aspect

@@ -24,27 +24,21 @@ public sealed class ParticleEffect : Component
 {
     private const float Gravity = 9.81f;
 
-    [NonSerialized]
     private List<Particle>? _particles;
 
-    [NonSerialized]
     private List<(Vector3 Position, Color Color)>? _pendingSubBursts;
 
-    [NonSerialized]
     private bool _emitting;
 
-    [NonSerialized]
     private bool _played;
 
-    [NonSerialized]
     private bool _playPending;
 
-    [NonSerialized]
     private float _emitTime;
 
-    [NonSerialized]
     private float _emitOwed;
 
+    [CopyOnInstantiate]
     private ParticlePreset _preset;
 
     public ParticleEffect()

@@ -12,7 +12,8 @@ namespace PuppyTown.Engine.Storage;
 /// dictionary and run one autocommit upsert on the game thread's connection. That connection
 /// never checkpoints (wal_autocheckpoint=0): a background thread with its own connection runs
 /// PASSIVE checkpoints, so the game thread never pays for copying the WAL into the database.
-/// Call the getters and setters from one thread (the game thread).
+/// The getters and setters belong to the thread that opened the store (the game thread) and throw on any
+/// other; other threads hand their work to the game thread with <see cref="SceneHost.Post"/>.
 /// </remarks>
 public sealed partial class Prefs : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed partial class Prefs : IDisposable
 
     // Keys whose latest value is in memory but not yet in the file (a write failed).
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private readonly int _gameThread = Environment.CurrentManagedThreadId;
     private bool _saveFailing;
     private bool _disposed;
 
@@ -84,6 +86,7 @@ public sealed partial class Prefs : IDisposable
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        CheckThread();
         return _values.ContainsKey(key);
     }
 
@@ -127,15 +130,25 @@ public sealed partial class Prefs : IDisposable
         _connection.Dispose();
     }
 
+    private void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != _gameThread)
+        {
+            throw new InvalidOperationException("The preference store is used from the game thread only; other threads hand work over with Post.");
+        }
+    }
+
     private bool TryGet(string key, PrefType type, out PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        CheckThread();
         return _values.TryGetValue(key, out value) && value.Type == type;
     }
 
     private void Write(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        CheckThread();
         ObjectDisposedException.ThrowIf(_disposed, this);
 
         // Components often write the same value every frame; the file already has it.

@@ -8,7 +8,7 @@ public sealed class Clock
     /// <summary>Fixed physics step in game seconds.</summary>
     public float FixedDeltaTime { get; } = 1f / 60f;
 
-    /// <summary>Longest real time one frame may account for; a longer stall is cut to this.</summary>
+    /// <summary>Most game time one frame may account for; a longer stall is cut to this. Real time is never cut.</summary>
     public float MaxDeltaTime { get; set; } = 0.1f;
 
     /// <summary>Most physics steps one frame may run; owed time beyond that is dropped.</summary>
@@ -20,7 +20,7 @@ public sealed class Clock
     /// <summary>Game seconds of this frame.</summary>
     public float FrameDeltaTime { get; private set; }
 
-    /// <summary>Real seconds of this frame (after the cap).</summary>
+    /// <summary>Real seconds of this frame, as the wall clock measured them.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the world started.</summary>
@@ -60,9 +60,9 @@ public sealed class Clock
             realDelta = 0f;
         }
 
-        UnscaledDeltaTime = MathF.Min(realDelta, MaxDeltaTime);
-        FrameDeltaTime = UnscaledDeltaTime * _timeScale;
-        RealTime += UnscaledDeltaTime;
+        UnscaledDeltaTime = realDelta;
+        FrameDeltaTime = MathF.Min(realDelta, MaxDeltaTime) * _timeScale;
+        RealTime += realDelta;
         Time += FrameDeltaTime;
         FrameCount++;
     }

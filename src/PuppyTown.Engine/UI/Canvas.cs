@@ -40,7 +40,7 @@ public sealed class Canvas : Component
     public float MatchHeight { get; set; } = 0.5f;
 
     /// <summary>The window size the desktop reported last (the reference size in a world without a UI system).</summary>
-    public Vector2 ScreenSize => Host.GetFacility<UISystem>()?.ScreenSize ?? new Vector2(ReferenceWidth, ReferenceHeight);
+    public Vector2 ScreenSize => UI.ScreenSize;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale => ComputeScale(ScreenSize);
@@ -84,7 +84,7 @@ public sealed class Canvas : Component
         return float.IsFinite(s) && s > 0f ? s : 1f;
     }
 
-    protected internal override void OnEnable() => Host.GetFacility<UISystem>()?.AddCanvas(this);
+    protected internal override void OnEnable() => UI.AddCanvas(this);
 
-    protected internal override void OnDisable() => Host.GetFacility<UISystem>()?.RemoveCanvas(this);
+    protected internal override void OnDisable() => UI.RemoveCanvas(this);
 }

@@ -41,7 +41,7 @@ public sealed class UIButton : UIControl
 
         if (VirtualButton.Length > 0)
         {
-            System?.Latch(VirtualButton);
+            UI.Latch(VirtualButton);
         }
 
         Raise(OnClick.Invoke);

@@ -7,13 +7,13 @@ public abstract class UIControl : UIElement
     public bool Interactable { get; set; } = true;
 
     /// <summary>A pointer is over this control and nothing above it takes the pointer.</summary>
-    public bool IsHovered => System?.IsHovered(this) ?? false;
+    public bool IsHovered => UI.IsHovered(this);
 
     /// <summary>A pointer went down on this control and has not been lifted.</summary>
-    public bool IsPressed => System?.IsPressed(this) ?? false;
+    public bool IsPressed => UI.IsPressed(this);
 
     /// <summary>A pointer went down on this control and is still down over it.</summary>
-    public bool IsHeld => System?.IsHeld(this) ?? false;
+    public bool IsHeld => UI.IsHeld(this);
 
     internal bool TakesPointer => Interactable && IsActiveAndEnabled;
 

@@ -28,7 +28,6 @@ public abstract class UIElement : Component
     /// <summary>Screen pixels per canvas unit here (canvas scale times the rects' scales), for sizes like fonts.</summary>
     public float PixelScale => UILayout.Resolve(SceneObject).PixelScale;
 
-    internal UISystem? System => Host.GetFacility<UISystem>();
 
     internal static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

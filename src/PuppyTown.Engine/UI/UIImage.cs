@@ -36,6 +36,7 @@ public enum FillOrigin
 /// </summary>
 public class UIImage : UIElement
 {
+    [CopyOnInstantiate]
     private float _fillAmount = 1f;
 
     public Color Color { get; set; } = Color.White;

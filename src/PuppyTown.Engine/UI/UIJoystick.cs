@@ -9,7 +9,6 @@ namespace PuppyTown.Engine.UI;
 /// </summary>
 public sealed class UIJoystick : UIControl
 {
-    [NonSerialized]
     private Vector2 _center;
 
     public string HorizontalAxis { get; set => field = value ?? ""; } = "Horizontal";
@@ -30,7 +29,6 @@ public sealed class UIJoystick : UIControl
     public Color KnobColor { get; set; } = new(1f, 1f, 1f, 0.7f);
 
     /// <summary>The deflection, each axis -1 to 1, x to the right and y upwards.</summary>
-    [field: NonSerialized]
     public Vector2 Value { get; private set; }
 
     public bool IsDragging => IsPressed;

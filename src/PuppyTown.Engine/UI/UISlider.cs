@@ -16,8 +16,11 @@ public enum SliderDirection
 /// </summary>
 public sealed class UISlider : UIControl
 {
+    [CopyOnInstantiate]
     private float _min;
+    [CopyOnInstantiate]
     private float _max = 1f;
+    [CopyOnInstantiate]
     private float _value;
 
     public float MinValue

@@ -117,17 +117,17 @@ public class AudioSourceTests
     public void On_the_silent_output_voices_run_their_length_and_keep_playing_while_the_game_is_paused()
     {
         using var t = new TestWorld();
-        Assert.IsType<SilentAudioOutput>(t.World.RequireFacility<AudioSystem>().Output);
+        Assert.IsType<SilentAudioOutput>(t.World.Audio.Output);
         var source = t.Create("Speaker").AddComponent<AudioSource>();
         source.Clip = Bark;
         t.World.Clock.TimeScale = 0f;
         source.Play();
         t.StepSeconds(0.45f);
         Assert.True(source.IsPlaying);
-        Assert.Equal(0.45, t.World.RequireFacility<AudioSystem>().PositionOf(t.World.RequireFacility<AudioSystem>().Voices[0].Id), 3);
+        Assert.Equal(0.45, t.World.Audio.PositionOf(t.World.Audio.Voices[0].Id), 3);
         t.StepSeconds(0.1f);
         Assert.False(source.IsPlaying);
-        Assert.Empty(t.World.RequireFacility<AudioSystem>().Voices);
+        Assert.Empty(t.World.Audio.Voices);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class AudioSourceTests
         var (old, first) = Source(t, Music);
         old.Loop = true;
         old.Play();
-        var second = t.World.RequireFacility<AudioSystem>().Record();
+        var second = t.World.Audio.Record();
         Assert.Equal(AudioCall.Stop, first.Records[^1].Call);
         Assert.False(old.IsPlaying);
 
@@ -174,19 +174,19 @@ public class AudioSourceTests
     public void A_source_set_to_play_on_start_plays_once_it_starts()
     {
         using var t = new TestWorld();
-        var rec = t.World.RequireFacility<AudioSystem>().Record();
+        var rec = t.World.Audio.Record();
         var source = t.Create("Menu").AddComponent<AudioSource>();
         source.Clip = Music;
         source.PlayOnStart = true;
         Assert.Empty(rec.Records);
         t.StepFrames(1);
         Assert.Equal(1, rec.StartCount("BGM1"));
-        Assert.Single(t.World.RequireFacility<AudioSystem>().Voices);
+        Assert.Single(t.World.Audio.Voices);
     }
 
     private static (AudioSource Source, RecordingAudioOutput Output) Source(TestWorld t, AudioClip? clip)
     {
-        var rec = t.World.RequireFacility<AudioSystem>().Record();
+        var rec = t.World.Audio.Record();
         var source = t.Create("Speaker").AddComponent<AudioSource>();
         source.Clip = clip;
         return (source, rec);

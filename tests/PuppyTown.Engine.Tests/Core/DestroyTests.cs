@@ -5,7 +5,7 @@ namespace PuppyTown.Engine.Tests.Core;
 public class DestroyTests
 {
     [Fact]
-    public void Destroy_takes_effect_at_the_end_of_the_frame_and_tears_down_the_subtree()
+    public void Destroy_silences_the_subtree_at_once_and_tears_it_down_at_the_end_of_the_frame()
     {
         using var t = new TestWorld();
         var journal = new List<string>();
@@ -19,7 +19,7 @@ public class DestroyTests
         rc.Label = "c";
         rc.OnUpdateAction = self => self.Destroy(root);
         t.StepFrames(1);
-        Assert.Equal(["r.start", "c.start", "r.step", "c.step", "r.update", "c.update", "r.late", "c.late", "c.disable", "c.destroy", "r.disable", "r.destroy"], journal);
+        Assert.Equal(["r.start", "c.start", "r.step", "c.step", "r.update", "c.update", "c.disable", "c.destroy", "r.disable", "r.destroy"], journal);
         Assert.True(root.IsDestroyed);
         Assert.True(child.IsDestroyed);
         Assert.DoesNotContain(root, t.World.Roots);

@@ -37,26 +37,56 @@ public class SceneLoadTests
         Assert.Equal(1, t.World.ActiveScene.BuildIndex);
     }
 
-    [Fact]
-    public void Async_load_reports_progress_up_to_point_nine_then_switches_and_is_done()
+    private static IEnumerable<float> BuildInFour(World w)
     {
-        using var t = new TestWorld(TwoScenes());
+        for (var i = 1; i <= 4; i++)
+        {
+            w.CreateObject($"Part{i}").AddComponent<Recorder>().Label = $"p{i}";
+            yield return i / 4f;
+        }
+    }
+
+    [Fact]
+    public void Async_load_builds_a_step_a_frame_with_the_new_objects_held_then_switches_and_is_done()
+    {
+        using var t = new TestWorld(TwoScenes().Add("Big", BuildInFour));
         t.World.LoadSceneNow("Start");
-        var load = t.World.LoadSceneAsync(1)!;
+        var old = t.World.Find("StartThing")!.AddComponent<Recorder>();
+        var load = t.World.Scenes.LoadAsync("Big")!;
         var progress = new List<float>();
-        while (!load.IsDone && progress.Count < 1000)
+        var heldUntilSwitch = true;
+        while (!load.IsDone && progress.Count < 100)
         {
             t.StepFrames(1);
             progress.Add(load.Progress);
+            if (!load.IsDone)
+            {
+                heldUntilSwitch &= t.World.Find("Part1") == null && t.World.FindAll<Recorder>().Count == 1;
+            }
         }
 
-        Assert.True(load.IsDone);
-        Assert.Equal(1f, progress[^1]);
-        Assert.Equal(0.9f, progress[^2]);
-        Assert.True(progress.Count > 5, "the load should take several frames");
-        Assert.Equal(progress.OrderBy(p => p), progress);
-        Assert.NotNull(t.World.Find("GameThing"));
+        Assert.Equal([0.225f, 0.45f, 0.675f, 0.9f, 0.9f, 1f], progress.Select(p => MathF.Round(p, 4)));
+        Assert.True(heldUntilSwitch, "the new scene's objects ran before the switch");
+        Assert.Equal(6, old.Journal.Count(e => e.EndsWith(".update", StringComparison.Ordinal)));
+        Assert.False(load.Failed);
+        Assert.Equal("Big", t.World.Scenes.ActiveName);
+        Assert.Equal(2, t.World.Scenes.ActiveBuildIndex);
         Assert.Null(t.World.Find("StartThing"));
+        var part = t.World.Find("Part4")!.GetComponent<Recorder>()!;
+        Assert.Equal(["p4.create", "p4.enable"], part.Journal);
+        t.StepFrames(1);
+        Assert.Equal("p4.start", part.Journal[2]);
+
+        // A plain builder is one step; a load replaced by another leaves nothing behind.
+        var first = t.World.LoadSceneAsync(1)!;
+        var second = t.World.LoadSceneAsync("Big")!;
+        t.StepFrames(1);
+        Assert.True(first.IsDone && first.Failed);
+        t.World.LoadScene(1);
+        t.StepFrames(1);
+        Assert.True(second.Failed);
+        Assert.NotNull(t.World.Find("GameThing"));
+        Assert.Empty(t.World.FindAll<Recorder>(includeInactive: true));
     }
 
     [Fact]

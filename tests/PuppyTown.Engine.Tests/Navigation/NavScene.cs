@@ -6,7 +6,7 @@ namespace PuppyTown.Engine.Tests.Navigation;
 /// <summary>Small walkable scenes built from marker boxes.</summary>
 internal static class NavScene
 {
-    public static NavigationWorld Nav(this TestWorld t) => t.World.RequireFacility<NavigationWorld>();
+    public static NavigationWorld Nav(this TestWorld t) => t.World.Navigation;
 
     /// <summary>Flat ground with its top at <paramref name="top"/>, <paramref name="size"/> metres square around the origin.</summary>
     public static SceneObject Ground(this TestWorld t, float size = 40f, float top = 0f)

@@ -50,7 +50,7 @@ public class CameraTests
     public void On_screen_tests_are_strict_at_the_edges_and_use_the_window_the_desktop_reported()
     {
         using var t = new TestWorld();
-        t.World.RequireFacility<UISystem>().SetScreenSize(800, 600);
+        t.World.UI.SetScreenSize(800, 600);
         var cam = t.Create("Cam").AddComponent<Camera>();
         cam.FieldOfView = 90;
 
@@ -72,7 +72,7 @@ public class CameraTests
     public void Off_screen_markers_go_to_the_border_toward_the_point(float x, float y, float z, float px, float py)
     {
         using var t = new TestWorld();
-        t.World.RequireFacility<UISystem>().SetScreenSize(800, 600);
+        t.World.UI.SetScreenSize(800, 600);
         var cam = t.Create("Cam").AddComponent<Camera>();
         cam.FieldOfView = 90;
         var (pos, _) = cam.ScreenEdgePoint(new Vector3(x, y, z), margin: 10);

@@ -9,7 +9,7 @@ internal sealed class UiScene : IDisposable
     public UiScene(float width = 1280, float height = 720, bool rethrowErrors = true)
     {
         T = new TestWorld(rethrowErrors: rethrowErrors);
-        Ui = T.World.RequireFacility<UISystem>();
+        Ui = T.World.UI;
         Ui.SetScreenSize(width, height);
         Canvas = AddCanvas("Canvas");
     }

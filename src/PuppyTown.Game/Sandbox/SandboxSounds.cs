@@ -1,4 +1,4 @@
-namespace PuppyTown.Content.Scenes;
+namespace PuppyTown.Game.Sandbox;
 
 /// <summary>The garden's sounds, made once: a treat chime, a hop, a firework's bang and a looping breeze with birds.</summary>
 public static class SandboxSounds

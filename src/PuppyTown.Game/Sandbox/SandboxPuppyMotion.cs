@@ -1,4 +1,4 @@
-namespace PuppyTown.Content.Scenes;
+namespace PuppyTown.Game.Sandbox;
 
 /// <summary>Tells the puppy's animator how its character moves (walk to run by ground speed, the jump pose in the air) and hops aloud on each jump.</summary>
 public sealed class SandboxPuppyMotion : Component

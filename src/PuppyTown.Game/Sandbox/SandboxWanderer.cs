@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PuppyTown.Content.Scenes;
+namespace PuppyTown.Game.Sandbox;
 
 /// <summary>Walks its agent to random walkable spots within <see cref="Range"/> of where it began, resting between walks.</summary>
 public sealed class SandboxWanderer : Component
@@ -51,7 +51,7 @@ public sealed class SandboxWanderer : Component
 
     private void PickSpot()
     {
-        var nav = Host.GetFacility<NavigationWorld>();
+        var nav = Navigation;
         if (nav == null || _agent == null)
         {
             return;

@@ -1,4 +1,4 @@
-namespace PuppyTown.Content.Scenes;
+namespace PuppyTown.Game.Sandbox;
 
 /// <summary>Bangs each time a firework shell bursts (its effect's particle count jumps).</summary>
 public sealed class SandboxFireworkBangs : Component

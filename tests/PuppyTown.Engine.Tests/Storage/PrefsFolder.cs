@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine.Tests;
+namespace PuppyTown.Engine.Tests.Storage;
 
 /// <summary>A fresh folder for one test's prefs file, removed afterwards.</summary>
 internal sealed class PrefsFolder : IDisposable

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text;
 using Xunit.Abstractions;
 
-namespace PuppyTown.Engine.Tests;
+namespace PuppyTown.Engine.Tests.Storage;
 
 /// <summary>
 /// Kills a real writer process (PuppyTown.PrefsChild) with SIGKILL at random moments and checks that

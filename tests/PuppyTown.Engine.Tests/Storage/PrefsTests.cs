@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace PuppyTown.Engine.Tests;
+namespace PuppyTown.Engine.Tests.Storage;
 
 public sealed class PrefsTests : IDisposable
 {
