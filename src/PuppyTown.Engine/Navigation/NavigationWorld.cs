@@ -22,6 +22,7 @@ public sealed partial class NavigationWorld
     private GridPathfinder? _finder;
     private int _pathBudget = 2000;
     private bool _dirty = true;
+    private bool _watchingScenes;
     private float _cellSize = 0.5f;
     private float _agentRadius = 0.3f;
     private float _agentHeight = 1.8f;
@@ -204,6 +205,13 @@ public sealed partial class NavigationWorld
     /// <summary>The current grid's queries, baking first where needed.</summary>
     internal GridPathfinder Prepare()
     {
+        if (!_watchingScenes && _host.Scenes != null)
+        {
+            // A new scene changes most markers at once: bake it whole rather than a few markers a frame.
+            _watchingScenes = true;
+            _host.Scenes.Loaded += _ => _dirty = true;
+        }
+
         if (_finder == null || (_dirty && AutoBake))
         {
             Bake();

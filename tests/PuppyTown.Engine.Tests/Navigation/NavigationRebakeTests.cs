@@ -151,5 +151,33 @@ public class NavigationRebakeTests
         Assert.True(nav.IsWalkable(new Vector3(5, 0, 0)));
     }
 
+    [Fact]
+    public void A_new_scene_is_baked_whole_before_its_first_query()
+    {
+        // Two yards on the same ground, one with many posts: none of the old posts may linger, none of the new go missing.
+        static void Yard(World w, bool posts)
+        {
+            var ground = w.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<NavigationSurface>().Size = new Vector3(40, 1, 40);
+            for (var i = 0; posts && i < 40; i++)
+            {
+                var post = w.CreateObject("Post");
+                post.Transform.Position = new Vector3(-15 + (i * 0.75f), 1, 0);
+                post.AddComponent<NavigationObstacle>().Size = new Vector3(0.5f, 2, 0.5f);
+            }
+        }
+
+        using var t = new TestWorld(new SceneList().Add("Posts", w => Yard(w, true)).Add("Open", w => Yard(w, false)));
+        t.World.LoadSceneNow("Posts");
+        var nav = t.Nav();
+        Assert.False(nav.IsWalkable(new Vector3(0, 0, 0)));
+        t.World.LoadSceneNow("Open");
+        Assert.True(nav.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.Equal(0, nav.PendingMarkerCount);
+        t.World.LoadSceneNow("Posts");
+        Assert.All(Enumerable.Range(0, 40), i => Assert.False(nav.IsWalkable(new Vector3(-15 + (i * 0.75f), 0, 0))));
+    }
+
     private static float Coord(Random rng) => (rng.NextSingle() - 0.5f) * 54f;
 }
