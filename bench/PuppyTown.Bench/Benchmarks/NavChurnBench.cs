@@ -115,6 +115,17 @@ public sealed class NavChurnBench : IBenchmark
 
         var nav = town.Nav;
         nav.Bake();
+        var one = new List<double>();
+        for (var i = 0; i < 20; i++)
+        {
+            var prop = town.Toggler.Props[i];
+            prop.SetActive(!prop.ActiveSelf);
+            town.World.Clock.Advance(1f / 60f);
+            var t0 = Stopwatch.GetTimestamp();
+            nav.IsWalkable(Vector3.Zero);
+            one.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+
         var worst = new List<double>();
         var total = new List<double>();
         var frames = new List<double>();
@@ -145,7 +156,7 @@ public sealed class NavChurnBench : IBenchmark
         nav.Bake();
         var whole = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"300-prop section on or off: rebaked over {Median(frames):0} frames, at most {Median(worst):0.00} ms a frame, {Median(total):0.0} ms in all; whole bake {whole:0.0} ms"));
+            $"one prop on or off: rebake {Median(one):0.00} ms; 300-prop section on or off: rebaked over {Median(frames):0} frames, at most {Median(worst):0.00} ms a frame, {Median(total):0.0} ms in all; whole bake {whole:0.0} ms"));
     }
 
     private static TownWorld Town(List<string> dirs, bool baseline)

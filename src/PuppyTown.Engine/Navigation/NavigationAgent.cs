@@ -504,21 +504,22 @@ public sealed class NavigationAgent : Component
         Request(world);
     }
 
-    // At the end of its last path, with no request or failure since.
-    private bool Arrived => _path is { CornerList.Count: 1 } && !PathPending && _failedFrom < 0;
+    // At the end of its last path, with no request since.
+    private bool Arrived => _path is { CornerList.Count: 1 } && !PathPending;
 
     // From where an arrived agent stands, a straight path to the point (or its nearest walkable point) when that is
     // within reach and in sight.
     private bool WalkStraight(GridPathfinder finder, Vector3 point, float reach)
     {
         var c = _path!.CornerList;
-        var here = c[0];
+        var here = Transform.Position with { Y = c[0].Y };
         if (!finder.TryNearestCell(point, World!.SnapDistance, false, out _, out var end)
             || FlatDistance(here, end) > reach || !finder.LineClear(here, end))
         {
             return false;
         }
 
+        c[0] = here;
         if (FlatDistance(here, end) > 1e-3f)
         {
             c.Add(end);
