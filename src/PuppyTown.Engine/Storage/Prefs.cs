@@ -57,6 +57,9 @@ public sealed partial class Prefs : IDisposable
     /// <summary>True when the file could not be used and the values live in memory only.</summary>
     internal bool IsMemoryOnly => _connection is null;
 
+    /// <summary>Whether values are kept in the file (false: in memory only, lost when the game closes).</summary>
+    public bool IsPersistent => _connection is not null;
+
     /// <summary>Background checkpoints run so far (benchmark detail).</summary>
     internal int Checkpoints => _checkpointer?.Checkpoints ?? 0;
 

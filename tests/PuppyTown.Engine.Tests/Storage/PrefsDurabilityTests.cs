@@ -63,6 +63,9 @@ public sealed class PrefsDurabilityTests(ITestOutputHelper output) : IDisposable
         start.ArgumentList.Add(ChildPath());
         start.ArgumentList.Add(_folder.File);
 
+        // A killed runtime cannot remove its diagnostic pipes from the temp folder; the child needs none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+
         using var child = Process.Start(start)!;
         var firstLine = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var stdout = ReadAll(child.StandardOutput.BaseStream, firstLine);

@@ -31,5 +31,14 @@ internal sealed class PrefsFolder : IDisposable
         catch (IOException)
         {
         }
+
+        try
+        {
+            // The shared parent goes with the last folder in it.
+            Directory.Delete(System.IO.Path.GetDirectoryName(Path)!);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
