@@ -82,7 +82,7 @@ public static class AnimalModel
         // A big limp animal rolls onto its side rather than standing balanced on its stiff legs.
         if (s.BodyHeight >= 0.9f)
         {
-            body.GetComponent<RigidBody>()!.CenterOfGravity = new Vector3(s.BodyWidth * 0.3f, 0, 0);
+            body.GetComponent<RigidBody>()!.CenterOfGravity = new Vector3(s.BodyWidth * 0.45f, 0, 0);
         }
 
         var a = s.NeckAngle * MathF.PI / 180f;
@@ -182,7 +182,7 @@ public static class AnimalModel
     private static SceneObject Tail(World world, AnimalShape s, SceneObject body, Vector3 at, Vector3 dir, float mass)
     {
         var tail = LimbBone(world, "Tail", body.Transform, at, mass * 0.03f, MathF.Max(s.TailRadius, 0.02f), MathF.Max(s.TailLength, 0.05f), dir);
-        Join(tail, dir, 45f, 10f);
+        Join(tail, dir, 80f, 10f);
         return tail;
     }
 
