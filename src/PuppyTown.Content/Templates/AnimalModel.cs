@@ -61,12 +61,29 @@ public sealed record AnimalShape(
 /// </summary>
 public static class AnimalModel
 {
-    public static readonly AnimatorController Controller = new AnimatorController("Animal")
-        .State("Idle", "idle", length: 3f)
-        .WhileTrue("Walk", "walk", "walk", length: 0.8f)
-        .WhileTrue("Punch", "punch", "punch", length: 0.7f)
-        .WhileTrue("Attack", "attack", "attack", length: 0.7f)
-        .WhileTrue("Jump", "jump", "jump", length: 0.9f);
+    private static readonly Dictionary<int, AnimatorController> Controllers = [];
+
+    /// <summary>The animals' animation for a walking speed (metres per second): strides follow the agent's speed.</summary>
+    public static AnimatorController ControllerFor(float walkSpeed)
+    {
+        var key = (int)MathF.Round(walkSpeed * 10f);
+        lock (Controllers)
+        {
+            if (!Controllers.TryGetValue(key, out var c))
+            {
+                var w = key / 10f;
+                c = new AnimatorController($"Animal {w:0.0} m/s")
+                    .Blend("Move", "Speed", [new BlendPoint(0f, "idle", 3f), new BlendPoint(w, "walk", 0.8f), new BlendPoint(w * 2.2f, "run", 0.45f)], smoothing: 0.15f)
+                    .Parameter("walk", ParameterKind.Bool)
+                    .WhileTrue("Punch", "punch", "punch", length: 0.7f)
+                    .WhileTrue("Attack", "attack", "attack", length: 0.7f)
+                    .WhileTrue("Jump", "jump", "jump", length: 0.9f);
+                Controllers[key] = c;
+            }
+
+            return c;
+        }
+    }
 
     public static SceneObject Build(World world, string name, Vector3 at, float yaw, AnimalShape s, float speed)
     {
@@ -82,7 +99,7 @@ public static class AnimalModel
         // A big limp animal rolls onto its side rather than standing balanced on its stiff legs.
         if (s.BodyHeight >= 0.9f)
         {
-            body.GetComponent<RigidBody>()!.CenterOfGravity = new Vector3(s.BodyWidth * 0.3f, 0, 0);
+            body.GetComponent<RigidBody>()!.CenterOfGravity = new Vector3(s.BodyWidth * 0.45f, 0, 0);
         }
 
         var a = s.NeckAngle * MathF.PI / 180f;
@@ -153,7 +170,7 @@ public static class AnimalModel
 
         root.AddComponent<BlobShadow>().Radius = MathF.Max(s.BodyLength, s.BodyWidth) * 0.6f;
         var animator = root.AddComponent<Animator>();
-        animator.Controller = Controller;
+        animator.Controller = ControllerFor(speed);
         var rig = root.AddComponent<AnimalRig>();
         rig.Animator = animator;
         rig.Height = s.BodyHeight;
@@ -182,7 +199,7 @@ public static class AnimalModel
     private static SceneObject Tail(World world, AnimalShape s, SceneObject body, Vector3 at, Vector3 dir, float mass)
     {
         var tail = LimbBone(world, "Tail", body.Transform, at, mass * 0.03f, MathF.Max(s.TailRadius, 0.02f), MathF.Max(s.TailLength, 0.05f), dir);
-        Join(tail, dir, 45f, 10f);
+        Join(tail, dir, 80f, 10f);
         return tail;
     }
 

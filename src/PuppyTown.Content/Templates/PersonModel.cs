@@ -57,25 +57,30 @@ public static class PersonModel
 {
     public const float HipHeight = 0.95f;
 
-    public static readonly AnimatorController PersonController = new AnimatorController("Townsperson")
-        .State("Idle", "idle", length: 3f)
-        .WhileTrue("Walk", "walking", "walk", length: 1.05f)
-        .WhileTrue("Talk", "Talking", "talking", length: 3f)
-        .WhileTrue("Talk2", "Talking2", "talking2", length: 3f)
-        .WhileTrue("Cheer", "Cheering", "cheer", length: 1.2f)
-        .WhileTrue("Victory", "Victory", "victory", length: 2f)
-        .WhileTrue("Wave", "Waving", "wave", length: 1.5f)
-        .WhileTrue("Sit", "Sitting", "sit", length: 4f, fade: 0.4f)
-        .WhileTrue("Babysit", "babysitting", "babysit", length: 3f);
+    // Idle poses hold while the character stands; walking with its agent wins over them.
+    public static readonly AnimatorController PersonController = Standing(new AnimatorController("Townsperson")
+        .Blend("Move", "Speed", [new BlendPoint(0f, "idle", 3f), new BlendPoint(1.4f, "walk", 1.05f), new BlendPoint(3.2f, "run", 0.7f)], smoothing: 0.2f)
+        .WhileTrue("Walk", "walking", "walk", length: 1.05f),
+        ("Talk", "Talking", "talking", 3f), ("Talk2", "Talking2", "talking2", 3f), ("Cheer", "Cheering", "cheer", 1.2f), ("Victory", "Victory", "victory", 2f),
+        ("Wave", "Waving", "wave", 1.5f), ("Sit", "Sitting", "sit", 4f), ("Babysit", "babysitting", "babysit", 3f));
 
     /// <summary>Zombies shamble unless told otherwise, so "walking" starts true.</summary>
-    public static readonly AnimatorController ZombieController = new AnimatorController("Zombie")
-        .State("Idle", "idle", length: 3f)
+    public static readonly AnimatorController ZombieController = Standing(new AnimatorController("Zombie")
+        .Blend("Move", "Speed", [new BlendPoint(0f, "idle", 3f), new BlendPoint(0.8f, "walk", 1.8f)], smoothing: 0.3f)
         .Parameter("walking", ParameterKind.Bool, 1f)
         .WhileTrue("Crawl", "crawling", "crawl", length: 2.2f)
-        .WhileTrue("Eat", "eating", "eat", length: 2f)
-        .WhileTrue("Babysit", "babysitting", "babysit", length: 3f)
-        .WhileTrue("Shamble", "walking", "walk", length: 1.8f);
+        .WhileTrue("Shamble", "walking", "walk", length: 1.8f),
+        ("Eat", "eating", "eat", 2f), ("Babysit", "babysitting", "babysit", 3f));
+
+    private static AnimatorController Standing(AnimatorController c, params (string State, string Bool, string Motion, float Length)[] poses)
+    {
+        foreach (var (state, flag, motion, length) in poses)
+        {
+            c.While(state, [When.True(flag), When.Less("Speed", 0.2f)], motion, length: length, fade: 0.3f);
+        }
+
+        return c;
+    }
 
     /// <summary>Builds the model under a new root at <paramref name="at"/>, turned <paramref name="yaw"/> degrees.</summary>
     public static SceneObject Build(World world, string name, Vector3 at, float yaw, PersonLook look, bool zombie, params string[] before)

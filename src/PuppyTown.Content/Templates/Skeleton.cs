@@ -110,5 +110,6 @@ public static class Skeleton
         agent.Acceleration = 4f * speed;
         agent.AngularSpeed = 240f;
         agent.StoppingDistance = 0.3f;
+        root.AddComponent<AgentLocomotion>();
     }
 }
