@@ -126,4 +126,37 @@ public class AdOverlayTests
         Assert.Single(t.World.FindAll<AdOverlayView>());
         Assert.Single(t.World.FindAll<RemoteConfig_RC_Script>());
     }
+
+    [Fact]
+    public void A_stores_video_offer_grants_through_the_store_and_the_placements_show_no_ad_during_play()
+    {
+        using var t = new TestWorld();
+        var ads = AdsSetup.Install(t.World);
+        t.World.Services.Ads.Settings = new AdNetworkSettings { MinLatency = 0.5f, MaxLatency = 0.5f, RewardedDuration = 2f };
+        var canvas = t.Create("StoreCanvas");
+        canvas.AddComponent<Canvas>();
+        var store = canvas.AddComponent<StoreStub>();
+        var offer = AdsSetup.StoreVideoOffer(t.World, canvas.Transform, store, nameof(StoreStub.BuyAfterVideoReward), new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0, -40));
+        t.StepSeconds(1.1f);
+        Assert.True(offer.rewardButton!.Click());
+        t.StepSeconds(3.2f);
+        Assert.Equal(1, store.Grants);
+
+        var menu = t.Create("Menu");
+        var hud = t.Create("Hud");
+        AdsSetup.AddPlacements(menu, null, null);
+        t.StepSeconds(1f);
+        var banner = ads.Service._bannerPluginsDict[MediationSettings.bannerAdUnitId];
+        Assert.True(banner.IsVisible);
+        menu.SetActive(false);
+        hud.SetActive(true);
+        Assert.False(banner.IsVisible);
+    }
+
+    private sealed class StoreStub : Component
+    {
+        public int Grants { get; private set; }
+
+        public void BuyAfterVideoReward() => Grants++;
+    }
 }

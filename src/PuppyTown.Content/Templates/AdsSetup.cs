@@ -46,6 +46,38 @@ public static class AdsSetup
     }
 
     /// <summary>
+    /// The placements on the play scene's screens, none of them during play: the top banner on the main menu and the
+    /// stores, the big banner and a pre-load interstitial on the pause screen, a simple interstitial when a level is
+    /// complete. Screens left null get nothing.
+    /// </summary>
+    public static void AddPlacements(SceneObject? mainMenu, SceneObject? pauseScreen, SceneObject? levelComplete, params SceneObject?[] stores)
+    {
+        mainMenu?.AddComponent<Banner1EnableAndDisableScript>(p => p.ShowBanner = true);
+        if (pauseScreen != null)
+        {
+            pauseScreen.AddComponent<Banner2EnableAndDisableScript>(p => p.ShowBigBanner = true);
+            pauseScreen.AddComponent<InterstitailPreLoadEnableAndDisableScript>();
+        }
+
+        levelComplete?.AddComponent<InterstitailSimpleEnableAndDisableScript>();
+        foreach (var store in stores ?? [])
+        {
+            store?.AddComponent<ExtraBigBannerRightEnableAndDisableScript>(p => p.ShowExtraBigBanner = true);
+        }
+    }
+
+    /// <summary>
+    /// A store's get-it-by-video offer: a fresh video each time the store's screen opens, and on the reward the
+    /// store's grant (<paramref name="grant"/> on <paramref name="store"/>, e.g. "BuyAfterVideoReward" or "SetRewardedPurchase").
+    /// </summary>
+    public static RewardedAdsCoinGet StoreVideoOffer(World world, Transform parent, Component store, string grant, Vector2 anchor, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentException.ThrowIfNullOrEmpty(grant);
+        return OfferButton<RewardedAdsCoinGet>(world, parent, "VideoUnlock", "Free by video", anchor, position, new Vector2(240, 64), o => o.OnRewardEarned.Add(store, grant));
+    }
+
+    /// <summary>
     /// A rewarded offer's button under <paramref name="parent"/>: a rounded button with a video badge and a caption,
     /// not interactable until its first video has loaded; pressing it plays the video.
     /// </summary>
