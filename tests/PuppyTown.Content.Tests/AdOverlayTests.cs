@@ -141,6 +141,7 @@ public class AdOverlayTests
         Assert.True(offer.rewardButton!.Click());
         t.StepSeconds(3.2f);
         Assert.Equal(1, store.Grants);
+        Assert.True(t.World.Services.Ads.Presenting!.Close());
 
         var menu = t.Create("Menu");
         var hud = t.Create("Hud");
@@ -148,6 +149,7 @@ public class AdOverlayTests
         t.StepSeconds(1f);
         var banner = ads.Service._bannerPluginsDict[MediationSettings.bannerAdUnitId];
         Assert.True(banner.IsVisible);
+        Assert.Equal(AdFormat.Interstitial, t.World.Services.Ads.Presenting?.Format);
         menu.SetActive(false);
         hud.SetActive(true);
         Assert.False(banner.IsVisible);

@@ -46,19 +46,20 @@ public static class AdsSetup
     }
 
     /// <summary>
-    /// The placements on the play scene's screens, none of them during play: the top banner on the main menu and the
-    /// stores, the big banner and a pre-load interstitial on the pause screen, a simple interstitial when a level is
-    /// complete. Screens left null get nothing.
+    /// The placements on the play scene's screens, none of them during play: the top banner and a pre-load
+    /// interstitial on the main menu, the top banner on the stores, the big banner on the pause screen and a simple
+    /// interstitial when a level is complete. The pause screen carries no interstitial: its game-time poll would be
+    /// frozen by the pause and show the ad only once play has resumed. Screens left null get nothing.
     /// </summary>
     public static void AddPlacements(SceneObject? mainMenu, SceneObject? pauseScreen, SceneObject? levelComplete, params SceneObject?[] stores)
     {
-        mainMenu?.AddComponent<Banner1EnableAndDisableScript>(p => p.ShowBanner = true);
-        if (pauseScreen != null)
+        if (mainMenu != null)
         {
-            pauseScreen.AddComponent<Banner2EnableAndDisableScript>(p => p.ShowBigBanner = true);
-            pauseScreen.AddComponent<InterstitailPreLoadEnableAndDisableScript>();
+            mainMenu.AddComponent<Banner1EnableAndDisableScript>(p => p.ShowBanner = true);
+            mainMenu.AddComponent<InterstitailPreLoadEnableAndDisableScript>();
         }
 
+        pauseScreen?.AddComponent<Banner2EnableAndDisableScript>(p => p.ShowBigBanner = true);
         levelComplete?.AddComponent<InterstitailSimpleEnableAndDisableScript>();
         foreach (var store in stores ?? [])
         {
