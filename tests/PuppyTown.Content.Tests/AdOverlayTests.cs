@@ -155,6 +155,42 @@ public class AdOverlayTests
         Assert.False(banner.IsVisible);
     }
 
+    [Fact]
+    public void The_play_offers_reach_the_controller_and_the_swing_by_their_messages()
+    {
+        using var t = new TestWorld();
+        AdsSetup.Install(t.World);
+        t.World.Services.Ads.Settings = new AdNetworkSettings { MinLatency = 0.5f, MaxLatency = 0.5f, RewardedDuration = 2f };
+        var hud = t.Create("Hud");
+        hud.AddComponent<Canvas>();
+        var pause = t.Create("Pause", hud.Transform);
+        pause.AddComponent<UIRect>().Fill();
+        var controller = t.Create("Controller").AddComponent<ReceiverStub>();
+        var swing = t.Create("Swing2").AddComponent<ReceiverStub>();
+        var offers = AdsSetup.AddPlayOffers(t.World, hud.Transform, pause.Transform, controller.Transform, null, swing.SceneObject, null);
+        t.StepSeconds(1.1f);
+        foreach (var button in new[] { offers.Mother.rewardButton!, offers.Eagle.rewardButton!, offers.Swing2.rewardButton! })
+        {
+            Assert.True(button.Click());
+            t.StepSeconds(3.2f);
+            Assert.True(t.World.Services.Ads.Presenting!.Close());
+        }
+
+        Assert.Equal(["mothercontroller", "Eaglecalling"], controller.Calls);
+        Assert.Equal(["OnClickJhullaBTN1"], swing.Calls);
+    }
+
+    private sealed class ReceiverStub : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public void mothercontroller() => Calls.Add(nameof(mothercontroller));
+
+        public void Eaglecalling() => Calls.Add(nameof(Eaglecalling));
+
+        public void OnClickJhullaBTN1() => Calls.Add(nameof(OnClickJhullaBTN1));
+    }
+
     private sealed class StoreStub : Component
     {
         public int Grants { get; private set; }

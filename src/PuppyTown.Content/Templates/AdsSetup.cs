@@ -17,6 +17,8 @@ public static class AdsSetup
 
     public sealed record Installed(AdsPlugin Service, AdOverlayView Overlay, RemoteConfig_RC_Script RemoteConfig);
 
+    public sealed record PlayOffers(xRewardCoins DoubleCoins, RewardedSafe Mother, unlockforsessionRewardedMother Eagle, JhullaCalling Swing1, JhullaCalling1 Swing2, JhullaCalling2 Swing3);
+
     /// <summary>
     /// Makes the ad service and overlay unless this run has them, and the scene's remote-configuration check. Until a
     /// consent scene starts the network, it starts it here with the stored answer: personalised ads only when the
@@ -65,6 +67,26 @@ public static class AdsSetup
         {
             store?.AddComponent<ExtraBigBannerRightEnableAndDisableScript>(p => p.ShowExtraBigBanner = true);
         }
+    }
+
+    /// <summary>
+    /// The play scene's rewarded offers: double coins on the pause screen; the mother and the eagle on the HUD's left
+    /// edge, reaching the gameplay controller on <paramref name="gameController"/> by the messages "mothercontroller" and
+    /// "Eaglecalling"; the three swing offers in a row under the top banner, each sending "OnClickJhullaBTN",
+    /// "OnClickJhullaBTN1" or "OnClickJhullaBTN2" to its swing's object.
+    /// </summary>
+    public static PlayOffers AddPlayOffers(World world, Transform hud, Transform pauseScreen, Transform? gameController, SceneObject? swing1, SceneObject? swing2, SceneObject? swing3)
+    {
+        var left = new Vector2(0f, 0.5f);
+        var top = new Vector2(0.5f, 0f);
+        var size = new Vector2(220, 60);
+        return new PlayOffers(
+            OfferButton<xRewardCoins>(world, pauseScreen, "DoubleCoinsOffer", "Double coins +200", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(300, 70)),
+            OfferButton<RewardedSafe>(world, hud, "MotherOffer", "Call mother", left, new Vector2(24, -40), size, o => o.gamecontroller = gameController),
+            OfferButton<unlockforsessionRewardedMother>(world, hud, "EagleOffer", "Call the eagle", left, new Vector2(24, 40), size, o => o.TipsPanel = gameController),
+            OfferButton<JhullaCalling>(world, hud, "Swing1Offer", "Swing 1", top, new Vector2(-190, 60), new Vector2(170, 52), o => Hook(o, swing1, "OnClickJhullaBTN")),
+            OfferButton<JhullaCalling1>(world, hud, "Swing2Offer", "Swing 2", top, new Vector2(0, 60), new Vector2(170, 52), o => Hook(o, swing2, "OnClickJhullaBTN1")),
+            OfferButton<JhullaCalling2>(world, hud, "Swing3Offer", "Swing 3", top, new Vector2(190, 60), new Vector2(170, 52), o => Hook(o, swing3, "OnClickJhullaBTN2")));
     }
 
     /// <summary>
@@ -117,5 +139,13 @@ public static class AdsSetup
         });
         button.OnClick.AddListener(offer.ShowRewardedVideo);
         return offer;
+    }
+
+    private static void Hook(RewardedVideoOffer offer, SceneObject? target, string message)
+    {
+        if (target != null)
+        {
+            offer.OnRewardEarned.Add(target, message);
+        }
     }
 }
