@@ -30,6 +30,13 @@ public sealed class WorldServices
         _remoteConfig = new RemoteConfigService(host, dataDir);
     }
 
+    /// <summary>Ends the services' threads.</summary>
+    internal void Shutdown()
+    {
+        _ads?.Shutdown();
+        _remoteConfig?.Shutdown();
+    }
+
     /// <summary>Completes what the services have due; their events and continuations are posted to the game's thread.</summary>
     internal void Tick()
     {

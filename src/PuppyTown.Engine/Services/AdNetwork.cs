@@ -22,6 +22,7 @@ public sealed class AdNetwork
     private readonly List<BannerView> _banners = [];
     private readonly List<Action> _outbox = [];
     private readonly List<Action> _running = [];
+    private readonly ServiceThread _thread = new("Ads network");
     private AdPresentation? _presenting;
 
     internal AdNetwork(SceneHost host, int seed)
@@ -199,10 +200,10 @@ public sealed class AdNetwork
 
         // The network's thread completes the loads and raises the events; the game's thread waits for it so
         // that what completes in a frame is handled in that frame's queue.
-        var worker = new Thread(() => Deliver(due)) { IsBackground = true, Name = "Ads network" };
-        worker.Start();
-        worker.Join();
+        _thread.Run(() => Deliver(due));
     }
+
+    internal void Shutdown() => _thread.Dispose();
 
     private void Deliver(List<PendingLoad>? due)
     {

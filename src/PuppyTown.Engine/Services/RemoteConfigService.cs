@@ -20,6 +20,7 @@ public sealed class RemoteConfigService
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     private readonly List<DateTime> _serverFetches = [];
     private readonly List<Pending> _pending = [];
+    private readonly ServiceThread _thread = new("Remote config");
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _fetched;
     private DateTime _lastSuccess = DateTime.MinValue;
@@ -171,19 +172,17 @@ public sealed class RemoteConfigService
         }
 
         _pending.RemoveAll(p => p.Due <= now);
-        var worker = new Thread(() =>
+        // Work queued by the continuations that run now (a fetch-and-activate's activation) waits for the next frame.
+        _thread.Run(() =>
         {
             foreach (var p in due)
             {
                 p.Complete();
             }
-        })
-        { IsBackground = true, Name = "Remote config" };
-        worker.Start();
-        worker.Join();
-
-        // Work queued by the continuations that ran just now (a fetch-and-activate's activation) waits for the next frame.
+        });
     }
+
+    internal void Shutdown() => _thread.Dispose();
 
     private static string Text(object? value) => value switch
     {
