@@ -96,7 +96,17 @@ public sealed class AdOverlayView : Component
         ShowScreen(ads.Presenting);
     }
 
-    private static int Pick(string unitId) => (int)((uint)StringComparer.Ordinal.GetHashCode(unitId ?? "") % (uint)Creatives.Length);
+    // The same creative for the same unit in every run (string hashes differ between runs).
+    private static int Pick(string unitId)
+    {
+        var h = 0u;
+        foreach (var ch in unitId ?? "")
+        {
+            h = (h * 31u) + ch;
+        }
+
+        return (int)(h % (uint)Creatives.Length);
+    }
 
     private void ShowScreen(AdPresentation? p)
     {
