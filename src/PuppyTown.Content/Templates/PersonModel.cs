@@ -135,7 +135,8 @@ public static class PersonModel
 
         Dress(world, look, zombie, hips.Transform, spine.Transform, head.Transform, arms, forearms, legs, shins);
 
-        root.AddComponent<BlobShadow>().Radius = 0.4f;
+        // The shadow goes with the hips, so a limp body keeps it.
+        hips.AddComponent<BlobShadow>().Radius = 0.4f;
         var animator = root.AddComponent<Animator>();
         animator.Controller = zombie ? ZombieController : PersonController;
         var rig = root.AddComponent<PersonRig>();
