@@ -84,8 +84,8 @@ public static class Animals
         return cat;
     }
 
-    /// <summary>A horse tagged "Horse"; held by its root when grabbed.</summary>
-    public static SceneObject Horse(World world, Vector3 at, int variant, float yaw = 0f, Color? coat = null)
+    /// <summary>A horse tagged "Horse"; held by its root when grabbed. With <paramref name="rideButton"/> the button shows while the pet is within 3.</summary>
+    public static SceneObject Horse(World world, Vector3 at, int variant, float yaw = 0f, Color? coat = null, Transform? rideButton = null)
     {
         var (fur, mane) = HorseCoats[Math.Abs(variant) % HorseCoats.Length];
         var shape = new AnimalShape(1.2f, 1.3f, 0.45f, 0.5f, 0.06f, 0.6f, 55f, 0.36f, 0.3f, 0.6f, 0.06f, 300f,
@@ -95,6 +95,13 @@ public static class Animals
         horse.Tag = "Horse";
         Grabbable(horse, Animalbehaviour.anim.Horse);
         Wander(horse, 8f, 8f, 1.2f);
+        if (rideButton != null)
+        {
+            var near = horse.AddComponent<HorseRadius>();
+            near.radius = 3f;
+            near.Buton = rideButton;
+        }
+
         return horse;
     }
 
