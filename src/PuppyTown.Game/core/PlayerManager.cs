@@ -1,0 +1,29 @@
+namespace PuppyTown.Game.core;
+
+/// <summary>
+/// The roster of pets in the play scene and the one that is active: the saved pet choice "selectedDog",
+/// copied into "playernumber" on start and on every lookup.
+/// </summary>
+public sealed class PlayerManager : Component
+{
+    /// <summary>One pet object per playable pet, in the order of the pet-selection roster.</summary>
+    public SceneObject[] GamePlayers = [];
+
+    /// <summary>Not used: the live index is the saved key "playernumber".</summary>
+    public int playernumber;
+
+    public static PlayerManager? instance;
+
+    /// <summary>The active pet: refreshes "playernumber" from "selectedDog" and returns that roster entry.</summary>
+    public SceneObject player()
+    {
+        Prefs.SetInt(PrefKeys.playernumber, Prefs.GetInt(PrefKeys.selectedDog));
+        return GamePlayers[Prefs.GetInt(PrefKeys.playernumber)];
+    }
+
+    protected override void OnStart()
+    {
+        instance = this;
+        Prefs.SetInt(PrefKeys.playernumber, Prefs.GetInt(PrefKeys.selectedDog));
+    }
+}
