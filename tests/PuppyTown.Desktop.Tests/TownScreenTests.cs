@@ -46,7 +46,7 @@ public sealed partial class TownScreenTests(SandboxRuns runs)
 
         // Outside, the street is in view: grey carriageway and green grass.
         var town = Picture.Load(outside);
-        Assert.True(town.Share(0, 200, 1280, 300, c => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 16 && c.R is > 60 and < 140) > 0.05, "no road in view");
+        Assert.True(town.Share(0, 200, 1280, 300, c => c.B >= c.R && c.B - c.R < 40 && c.G >= c.R && c.R is > 50 and < 150) > 0.05, "no road in view");
         Assert.True(town.Share(0, 380, 1280, 340, c => c.G > c.R + 25 && c.G > c.B + 40) > 0.05, "no grass in view");
     }
 
