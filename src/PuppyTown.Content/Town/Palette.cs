@@ -4,7 +4,7 @@ namespace PuppyTown.Content.Town;
 internal static class Palette
 {
     public static readonly Color Grass = Color.FromHex("#86C35E");
-    public static readonly Color GrassDark = Color.FromHex("#74B350");
+    public static readonly Color GrassDark = Color.FromHex("#7DBD57");
     public static readonly Color ParkGrass = Color.FromHex("#7CC95A");
     public static readonly Color Asphalt = Color.FromHex("#5E6470");
     public static readonly Color AsphaltDark = Color.FromHex("#535966");
