@@ -8,13 +8,16 @@ public sealed class UsageException(string message) : Exception(message);
 /// <summary>What the command line asks for.</summary>
 public sealed class DesktopOptions
 {
+    /// <summary>The line after a usage error, pointing at the full text.</summary>
+    public const string HelpHint = "Run with --help to see the options.";
+
     public const string Usage = """
         Usage: PuppyTown [options]
           --data-dir DIR      keep saved data and the log in DIR
           --seed N            seed of the game's random generator
           --windowed          start in a window
           --fullscreen        start full screen
-          --screenshot FILE   write a PNG of frame N (see --frames), then quit
+          --screenshot FILE   write a PNG (FILE ends in .png) of frame N (see --frames), then quit
           --frames N          run N frames, then quit
           --script FILE       play a timed list of inputs (see the README)
           --scene NAME        start in the named scene
@@ -55,6 +58,11 @@ public sealed class DesktopOptions
             {
                 case "--data-dir":
                     o.DataDir = Value(args, ref i);
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        throw new UsageException("--data-dir needs a folder, not an empty name.");
+                    }
+
                     break;
                 case "--seed":
                     o.Seed = Integer(args, ref i, int.MinValue);
@@ -67,6 +75,11 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value(args, ref i);
+                    if (!Rendering.Screenshot.IsPng(o.ScreenshotPath))
+                    {
+                        throw new UsageException($"--screenshot writes a PNG file; give a name ending in .png, not '{o.ScreenshotPath}'.");
+                    }
+
                     break;
                 case "--frames":
                     o.Frames = Integer(args, ref i, 1);

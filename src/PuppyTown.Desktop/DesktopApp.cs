@@ -28,6 +28,7 @@ public sealed class DesktopApp : IDisposable
     private readonly List<string> _screenshots = [];
     private SceneBrowser? _inspector;
     private float _lastOverlayMs;
+    private float _busyMs;
     private bool _reportDebugDraw;
     private SceneRenderer? _renderer;
     private EngineMeshCache? _meshCache;
@@ -39,14 +40,23 @@ public sealed class DesktopApp : IDisposable
     private RaylibAudioOutput? _audioOutput;
     private bool _quitByScript;
     private bool _windowOpen;
+    private (int Width, int Height) _sizeSeen;
+    private long _sizeChangedAt;
+    private bool _sizeUnsaved;
 
     public DesktopApp(DesktopOptions options, World world, InputScript? script)
     {
         _options = options;
         _world = world;
         _script = script;
-        _settings = DesktopSettings.Load(world.Prefs);
+        _settings = DesktopSettings.Load(world.Prefs, world.Log.Info);
     }
+
+    /// <summary>Seconds a new window size must hold before it is saved (a drag resizes many times).</summary>
+    public const double ResizeSettleSeconds = 0.5;
+
+    /// <summary>Why the run failed (a screenshot that could not be written, a script line naming nothing), or null.</summary>
+    public string? Failure { get; private set; }
 
     public World World => _world;
 
@@ -73,7 +83,9 @@ public sealed class DesktopApp : IDisposable
 
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
+        FitToMonitor();
+        _sizeSeen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : 60);
         if (_options.Fullscreen ?? _settings.Fullscreen)
         {
@@ -96,6 +108,71 @@ public sealed class DesktopApp : IDisposable
         _world.Input.AddSource(_keyboard);
         _world.Input.AddSource(new GamepadSource());
         return true;
+    }
+
+    // A saved size from a bigger screen would open the window past this one's edges.
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenW, screenH) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = DesktopSettings.FitToScreen(_settings.Width, _settings.Height, screenW, screenH);
+        if ((w, h) == (_settings.Width, _settings.Height))
+        {
+            return;
+        }
+
+        Log.Info($"The saved window size {_settings.Width}x{_settings.Height} is larger than the screen ({screenW}x{screenH}); opening at {w}x{h}.");
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (screenW - w) / 2), Math.Max(0, (screenH - h) / 2));
+        (_settings.Width, _settings.Height) = (w, h);
+    }
+
+    // Saves the window's size once a resize has held still for a moment, so that a crash after it loses nothing.
+    private void SaveSizeWhenSettled()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size != _sizeSeen)
+        {
+            _sizeSeen = size;
+            _sizeChangedAt = Stopwatch.GetTimestamp();
+            _sizeUnsaved = true;
+            return;
+        }
+
+        if (!_sizeUnsaved || Stopwatch.GetElapsedTime(_sizeChangedAt).TotalSeconds < ResizeSettleSeconds)
+        {
+            return;
+        }
+
+        _sizeUnsaved = false;
+        (_settings.Width, _settings.Height) = size;
+        SaveSettings();
+        Log.Info($"Window size {size.Item1}x{size.Item2} saved.");
+    }
+
+    private void SaveSettings()
+    {
+        try
+        {
+            _settings.Save(_world.Prefs);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Log.Error($"Window settings could not be saved: {e.Message}");
+        }
+    }
+
+    // The run ends after this frame with a non-zero exit code; the first failure is the one reported.
+    private void Fail(string message)
+    {
+        Log.Error(message);
+        Failure ??= message;
+        _quitByScript = true;
     }
 
     /// <summary>Runs frames until the window closes, the game quits, the script quits or --frames runs out.</summary>
@@ -132,7 +209,9 @@ public sealed class DesktopApp : IDisposable
     public bool RunFrame(float dt)
     {
         var frameStart = Stopwatch.GetTimestamp();
+        _overlay.FrameStarted(frameStart);
         HandleDesktopKeys();
+        SaveSizeWhenSettled();
         _keyboard.Enabled = Raylib.IsWindowFocused() || _script != null;
         var ui = _world.UI;
         if (ui != null)
@@ -146,7 +225,10 @@ public sealed class DesktopApp : IDisposable
         {
             foreach (var c in _script.Due(FrameIndex, _world.Clock.RealTime))
             {
-                Execute(c, screenshots);
+                if (Failure == null)
+                {
+                    Execute(c, screenshots);
+                }
             }
         }
 
@@ -182,7 +264,7 @@ public sealed class DesktopApp : IDisposable
             {
                 _reportDebugDraw = false;
                 var (colliders, cells, paths) = _debugDraw.Counts;
-                Log.Info($"Debug view (F5): {colliders} colliders, {cells} navigation cells, {paths} agent paths.");
+                Log.Info($"Debug view (F5): {colliders} colliders, {cells} walkable navigation cells, {paths} agent paths.");
             }
         }
 
@@ -196,25 +278,30 @@ public sealed class DesktopApp : IDisposable
 
         var uiMs = Ms(uiStart);
         debugStart = Stopwatch.GetTimestamp();
+        var layout = new OverlayLayout(width, height, _inspector!.Visible);
         if (_debugDraw.Visible)
         {
-            _debugDraw.DrawLegend(_fonts.Font, height);
+            _debugDraw.DrawLegend(_fonts.Font, layout);
         }
 
-        _inspector!.Draw(_world, width, height);
+        _inspector.Draw(_world, width, height);
         Stats = CountFrame(updateMs, drawMs, extractMs, uiMs, debugMs + _lastOverlayMs);
         _world.HookTimings.Enabled = _overlay.Visible;
-        _overlay.Draw(Stats, _fonts.Font, _overlay.Visible ? _world.HookTimings.LastFrame : null);
+        _overlay.Draw(Stats, _fonts.Font, layout, _overlay.Visible ? _world.HookTimings.LastFrame : null);
         _lastOverlayMs = Ms(debugStart);
         if (screenshots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             foreach (var path in screenshots)
             {
-                Screenshot.Save(path, Log.Info);
+                if (Screenshot.Save(path, Log.Info) is { } problem)
+                {
+                    Fail(problem);
+                }
             }
         }
 
+        _busyMs = Ms(frameStart);
         Raylib.EndDrawing();
         LastFrameMs = Ms(frameStart);
         return last;
@@ -228,7 +315,7 @@ public sealed class DesktopApp : IDisposable
         var nav = _world.Navigation;
         return new FrameStats
         {
-            FrameMs = LastFrameMs,
+            FrameMs = _busyMs,
             UpdateMs = updateMs,
             DrawMs = drawMs,
             ExtractMs = extractMs,
@@ -243,8 +330,9 @@ public sealed class DesktopApp : IDisposable
             Visible = _extractor.VisibleCount,
             Particles = _extractor.ParticleCount,
             Voices = _world.Audio?.Voices.Count ?? 0,
-            WalkableCells = nav?.WalkableCellCount ?? 0,
+            WalkableCells = DebugDraw.WalkableCells(nav),
             Agents = nav?.Agents.Count ?? 0,
+            AgentPaths = DebugDraw.AgentPathCount(nav),
             DrawCalls = _renderer!.DrawCalls,
             Triangles = _renderer.Triangles,
         };
@@ -293,6 +381,7 @@ public sealed class DesktopApp : IDisposable
             case "F11":
                 ToggleFullscreen();
                 _settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                SaveSettings();
                 break;
         }
     }
@@ -301,6 +390,13 @@ public sealed class DesktopApp : IDisposable
 
     private void Execute(ScriptCommand c, List<string> screenshots)
     {
+        var where = _script!.Where(c);
+        if (InputScript.InputNameProblem(c, _world.Input) is { } problem)
+        {
+            Fail($"{where}: {problem}");
+            return;
+        }
+
         switch (c.Action)
         {
             case ScriptAction.Hold:
@@ -316,31 +412,47 @@ public sealed class DesktopApp : IDisposable
                 _world.Input.SetAxis(c.Argument, c.Value);
                 break;
             case ScriptAction.Click:
-                Click(c.Argument);
+                Click(c.Argument, where);
                 break;
             case ScriptAction.Screenshot:
                 screenshots.Add(c.Argument);
                 break;
             case ScriptAction.Position:
                 var o = _world.Find(c.Argument);
-                Log.Info(o == null
-                    ? $"position {c.Argument}: not found"
-                    : string.Create(CultureInfo.InvariantCulture, $"position {c.Argument}: {o.Transform.Position.X:0.###} {o.Transform.Position.Y:0.###} {o.Transform.Position.Z:0.###}"));
+                if (o == null)
+                {
+                    Fail($"{where}: position {c.Argument}: there is no such object");
+                    break;
+                }
+
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"position {c.Argument}: {o.Transform.Position.X:0.###} {o.Transform.Position.Y:0.###} {o.Transform.Position.Z:0.###}"));
+                break;
+            case ScriptAction.Key when InputScript.DesktopKeys.Contains(c.Argument):
+                PressDesktopKey(c.Argument);
                 break;
             case ScriptAction.Key:
-                PressDesktopKey(c.Argument);
+                _world.Input.TapKey(Enum.Parse<Key>(c.Argument, true));
                 break;
             case ScriptAction.Inspect:
                 var target = _world.Find(c.Argument);
                 if (target == null)
                 {
-                    Log.Error($"inspect {c.Argument}: there is no such object");
+                    Fail($"{where}: inspect {c.Argument}: there is no such object");
                     break;
                 }
 
                 _inspector!.Visible = true;
                 _inspector.Model.Select(target);
                 Log.Info($"inspect {target.Path}");
+                break;
+            case ScriptAction.Resize:
+                if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                {
+                    ToggleFullscreen();
+                }
+
+                Raylib.SetWindowSize(c.Width, c.Height);
+                Log.Info($"resize {c.Width}x{c.Height}");
                 break;
             case ScriptAction.Quit:
                 _quitByScript = true;
@@ -375,14 +487,14 @@ public sealed class DesktopApp : IDisposable
     }
 
     // A scripted click presses and lifts a pointer at the button's centre, through the same hit testing as the mouse.
-    private void Click(string element)
+    private void Click(string element, string where)
     {
         var ui = _world.UI;
         ui?.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var button = ui?.FindButton(element);
         if (ui == null || button == null)
         {
-            Log.Error($"click {element}: there is no such button on screen");
+            Fail($"{where}: click {element}: there is no such button on screen");
             return;
         }
 
@@ -406,14 +518,7 @@ public sealed class DesktopApp : IDisposable
                 _settings.Height = Raylib.GetScreenHeight();
             }
 
-            try
-            {
-                _settings.Save(_world.Prefs);
-            }
-            catch (Exception e) when (e is InvalidOperationException or IOException)
-            {
-                Log.Error($"Window settings could not be saved: {e.Message}");
-            }
+            SaveSettings();
 
             _meshCache?.Dispose();
             _renderer?.Dispose();

@@ -9,14 +9,19 @@ public sealed class DesktopSettings
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The smallest window the game opens or lets the player make.</summary>
+    public const int MinWidth = 640;
+
+    public const int MinHeight = 360;
+
     public int Width { get; set; } = DefaultWidth;
 
     public int Height { get; set; } = DefaultHeight;
 
     public bool Fullscreen { get; set; }
 
-    /// <summary>Reads the saved values; anything out of range falls back to the defaults.</summary>
-    public static DesktopSettings Load(Prefs prefs)
+    /// <summary>Reads the saved values; a size out of range falls back to the defaults, and <paramref name="log"/> says so.</summary>
+    public static DesktopSettings Load(Prefs prefs, Action<string>? log = null)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         var s = new DesktopSettings
@@ -25,13 +30,25 @@ public sealed class DesktopSettings
             Height = prefs.GetInt(HeightKey, DefaultHeight),
             Fullscreen = prefs.GetInt(FullscreenKey, 0) != 0,
         };
-        if (s.Width is < 320 or > 16384 || s.Height is < 200 or > 16384)
+        if (s.Width is < MinWidth or > 16384 || s.Height is < MinHeight or > 16384)
         {
+            log?.Invoke($"The saved window size {s.Width}x{s.Height} is out of range ({MinWidth}x{MinHeight} to 16384x16384); opening at {DefaultWidth}x{DefaultHeight}.");
             s.Width = DefaultWidth;
             s.Height = DefaultHeight;
         }
 
         return s;
+    }
+
+    /// <summary>A size that fits a screen of <paramref name="screenWidth"/> x <paramref name="screenHeight"/>, at least the smallest window.</summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            return (width, height);
+        }
+
+        return (Math.Max(MinWidth, Math.Min(width, screenWidth)), Math.Max(MinHeight, Math.Min(height, screenHeight)));
     }
 
     public void Save(Prefs prefs)

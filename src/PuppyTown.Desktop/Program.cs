@@ -2,6 +2,11 @@ using PuppyTown.Content;
 
 namespace PuppyTown.Desktop;
 
+/// <summary>
+/// Exit codes: 0 a run that went as asked; 1 no display, or a run that failed on its way (a screenshot that could
+/// not be written, a script line naming something that is not there); 2 a command line, script or data folder
+/// that cannot be used, found before the game starts.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -18,12 +23,14 @@ public static class Program
             }
 
             script = options.ScriptPath == null ? null : InputScript.Load(options.ScriptPath);
+            if (options.DataDir != null)
+            {
+                DataFolder.Check(options.DataDir);
+            }
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"PuppyTown: {e.Message}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            return UsageError(e.Message);
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -36,8 +43,7 @@ public static class Program
         var scenes = GameScenes.Create();
         if (options.Scene != null && scenes.ByName(options.Scene) == null)
         {
-            Console.Error.WriteLine($"PuppyTown: no scene named '{options.Scene}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.");
-            return 2;
+            return UsageError($"no scene named '{options.Scene}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.");
         }
 
         using var world = new World(new WorldOptions
@@ -46,6 +52,26 @@ public static class Program
             Seed = options.Seed ?? Random.Shared.Next(),
             Scenes = scenes,
         });
+
+        // Without --data-dir an unusable default folder leaves the game playable in memory (the log warns);
+        // a folder the player named must keep what they play.
+        if (options.DataDir != null && !world.Prefs.IsPersistent)
+        {
+            return UsageError($"--data-dir {Path.GetFullPath(options.DataDir)} cannot keep saves: {world.Prefs.FilePath} could not be opened (see above).");
+        }
+
+        world.LoadSceneNow(options.Scene ?? scenes.Scenes[0].Name);
+        if (script != null && script.CheckInputNames(world.Input) is { Count: > 0 } problems)
+        {
+            foreach (var p in problems)
+            {
+                Console.Error.WriteLine($"PuppyTown: {p}");
+            }
+
+            Console.Error.WriteLine(DesktopOptions.HelpHint);
+            return 2;
+        }
+
         using var app = new DesktopApp(options, world, script);
         if (!app.OpenWindow())
         {
@@ -53,8 +79,20 @@ public static class Program
             return 1;
         }
 
-        world.LoadSceneNow(options.Scene ?? scenes.Scenes[0].Name);
         app.Run();
+        if (app.Failure != null)
+        {
+            Console.Error.WriteLine($"PuppyTown: the run failed: {app.Failure}");
+            return 1;
+        }
+
         return 0;
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"PuppyTown: {message}");
+        Console.Error.WriteLine(DesktopOptions.HelpHint);
+        return 2;
     }
 }

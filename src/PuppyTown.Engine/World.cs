@@ -117,6 +117,8 @@ public sealed class World : SceneHost, IDisposable
             _physicsOwed = 0;
         }
 
+        Physics.InterpolationFraction = (float)(_physicsOwed / fixedDt);
+
         RunPendingStarts();
         RunUpdates();
         Sequences.ResumeFrame();

@@ -73,6 +73,24 @@ public class SceneLintTests
         Assert.Empty(problems);
     }
 
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_scene_with_moving_bodies_keeps_them_inside_its_bounds(string scene)
+    {
+        using var t = new TestWorld(GameScenes.Create());
+        t.World.LoadSceneNow(scene);
+        t.StepFrames(2);
+        var bounds = t.World.FindAll<WorldBounds>();
+        var moving = t.World.Physics.Bodies.Where(b => !b.IsKinematic).ToList();
+        if (moving.Count == 0)
+        {
+            return;
+        }
+
+        var edge = Assert.Single(bounds);
+        Assert.All(moving, b => Assert.True(edge.Contains(b.Position), $"{b.SceneObject.Path} starts outside the world's bounds"));
+    }
+
     private static void RequireBones(SceneObject o, object rig, List<string> problems, params string[] bones)
     {
         foreach (var name in bones)

@@ -50,6 +50,15 @@ public sealed partial class EffectsAndDebugTests(SandboxRuns runs)
         Assert.True(int.Parse(counts.Groups[1].Value) >= 20, counts.Value);
         Assert.True(int.Parse(counts.Groups[2].Value) > 500, counts.Value);
 
+        // The cells counted are the whole grid's walkable cells (as F3 shows them), not those drawn near the camera.
+        using (var headless = new PuppyTown.Engine.Testing.TestWorld(PuppyTown.Content.GameScenes.Create()))
+        {
+            headless.World.LoadSceneNow(PuppyTown.Content.Scenes.SandboxScene.Name);
+            var nav = headless.World.RequireFacility<NavigationWorld>();
+            nav.Bake();
+            Assert.Equal(nav.WalkableCellCount, int.Parse(counts.Groups[2].Value));
+        }
+
         var a = Picture.Load(plain);
         var b = Picture.Load(physics);
         Assert.True(a.DifferenceIn(b, 300, 420, 680, 200) > 0.05, "the ground looks the same with F5");
@@ -63,6 +72,6 @@ public sealed partial class EffectsAndDebugTests(SandboxRuns runs)
         Assert.True(a.DifferenceIn(c, 400, 300, 300, 200) < 0.05, "the scene beside the panel changed");
     }
 
-    [GeneratedRegex(@"Debug view \(F5\): (\d+) colliders, (\d+) navigation cells, (\d+) agent paths")]
+    [GeneratedRegex(@"Debug view \(F5\): (\d+) colliders, (\d+) walkable navigation cells, (\d+) agent paths")]
     private static partial Regex DebugLine();
 }

@@ -120,5 +120,9 @@ public sealed class SandboxRuns : IDisposable
     /// <summary>The display to run on; a test that got here has one (see <see cref="DisplayFactAttribute"/>).</summary>
     public string DisplayName => Display.Display ?? throw new InvalidOperationException(Display.SkipReason);
 
-    public void Dispose() => Display.Dispose();
+    public void Dispose()
+    {
+        Display.Dispose();
+        GameProcess.DeleteAll();
+    }
 }

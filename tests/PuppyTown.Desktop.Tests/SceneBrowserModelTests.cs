@@ -72,7 +72,7 @@ public sealed class SceneBrowserModelTests : IDisposable
         Assert.Equal("\"hello\"", Value("Fragile", "Greeting"));
 
         // Members every component shares are left out; a span of particles cannot be read and is skipped.
-        Assert.DoesNotContain(rows, r => r.Text is "Host" or "Transform" or "SceneObject" or "Particles");
+        Assert.DoesNotContain(rows, r => r.Text is "Host" or "Transform" or "SceneObject" or "Particles" or "Physics" or "Enabled");
         Assert.Equal("0", Value("ParticleEffect", "ParticleCount"));
 
         // Values are read again on each refresh.

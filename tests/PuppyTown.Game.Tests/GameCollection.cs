@@ -1,8 +1,8 @@
 namespace PuppyTown.Game.Tests;
 
-/// <summary>Game components register static singletons, so their tests run one at a time.</summary>
+/// <summary>Game components register static singletons and events, so their tests run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameCollection
 {
-    public const string Name = "Game components";
+    public const string Name = "Game";
 }

@@ -70,6 +70,30 @@ public sealed class RegistryTests : IDisposable
         Assert.Same(babies[1], first.Players());
     }
 
+    [Fact]
+    public void A_saved_pet_outside_the_roster_is_a_clear_error()
+    {
+        var (manager, _) = Roster(2);
+        _world.StepFrames(1);
+        _world.World.Prefs.SetInt("selectedDog", 2);
+        var error = Assert.Throws<InvalidOperationException>(() => manager.player());
+        Assert.Contains("roster of 2 pets", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_closed_world_leaves_no_registry_behind()
+    {
+        using (var other = new TestWorld())
+        {
+            var manager = other.Create("Players").AddComponent<PlayerManager>();
+            manager.GamePlayers = [other.Create("Pet")];
+            other.StepFrames(1);
+            Assert.Same(manager, PlayerManager.instance);
+        }
+
+        Assert.Null(PlayerManager.instance);
+    }
+
     private (PlayerManager Manager, SceneObject[] Pets) Roster(int count)
     {
         var pets = Enumerable.Range(0, count).Select(i => _world.Create("Pet" + i)).ToArray();

@@ -79,6 +79,26 @@ public sealed class VolumeTests : IDisposable
         Assert.Equal(0.4f, soundSource.Volume, 5);
     }
 
+    [Fact]
+    public void Sliders_wired_in_the_scene_set_and_store_the_levels()
+    {
+        var service = Service(_first);
+        var (musicSource, soundSource) = Followers(_first, 1f);
+        var music = _first.Create("Music slider").AddComponent<UISlider>();
+        music.OnValueChanged.Entries.Add(new SceneEventEntry(service, nameof(PB_GameAudioManager.ChangeMusic), music));
+        var sound = _first.Create("Sound slider").AddComponent<UISlider>();
+        sound.OnValueChanged.Entries.Add(new SceneEventEntry(service, nameof(PB_GameAudioManager.ChangeSound), sound));
+
+        music.Value = 0.3f;
+        sound.Value = 0.6f;
+        _first.StepFrames(1);
+
+        Assert.Equal(0.3f, _first.World.Prefs.GetFloat("PBGameMusicStore"));
+        Assert.Equal(0.6f, _first.World.Prefs.GetFloat("PBGameSoundStore"));
+        Assert.Equal(0.3f, musicSource.Volume, 5);
+        Assert.Equal(0.6f, soundSource.Volume, 5);
+    }
+
     private static PB_GameAudioManager Service(TestWorld world)
     {
         var service = world.Create("Audio settings").AddComponent<PB_GameAudioManager>();

@@ -14,6 +14,20 @@ public static class SandboxScene
 {
     public const string Name = "Sandbox";
 
+    /// <summary>Invisible walls (the world's edge, the pond's bank): they stop bodies, not the camera.</summary>
+    public const int InvisibleWallLayer = 8;
+
+    /// <summary>Tree crowns: nothing collides with them, but the follow camera keeps out of them.</summary>
+    public const int FoliageLayer = 9;
+
+    /// <summary>Half the width of the lawn: the world's edge.</summary>
+    public const float GroundHalfSize = 80f;
+
+    /// <summary>The pond: its middle and its half widths along x and z.</summary>
+    public static readonly Vector3 PondCenter = new(6, 0, 3);
+
+    public static readonly Vector2 PondRadii = new(2.5f, 1.75f);
+
     private static readonly Color Grass = Color.FromHex("#7CC45A");
     private static readonly Color PathStone = Color.FromHex("#E8D7B0");
 
@@ -24,6 +38,10 @@ public static class SandboxScene
     public static void Build(World world, int extraProps)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // What the puppy, its touch buttons and the follow camera read; scripts may name only these.
+        world.Input.RegisterButtons("Jump", "run", "Tongue");
+        world.Input.RegisterAxes("Horizontal", "Vertical", "Mouse X");
         var lightObject = world.CreateObject("Lighting");
         var lighting = lightObject.AddComponent<SceneLighting>();
         lighting.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.55f));
@@ -51,7 +69,7 @@ public static class SandboxScene
         House(world, new Vector3(7.5f, 0, 14), Color.FromHex("#BFD7EA"), Color.FromHex("#3D5A80"));
         House(world, new Vector3(-8, 0, 22), Color.FromHex("#F6D6AD"), Color.FromHex("#6A994E"));
 
-        var pond = Shape(world, "Pond", Engine.Rendering.Shape.Cylinder, Color.FromHex("#5DA9E9"), new Vector3(6, 0.0f, 3), new Vector3(5, 0.04f, 3.5f));
+        var pond = Shape(world, "Pond", Engine.Rendering.Shape.Cylinder, Color.FromHex("#5DA9E9"), PondCenter, new Vector3(PondRadii.X * 2f, 0.04f, PondRadii.Y * 2f));
         pond.AddComponent<NavigationObstacle>().Size = new Vector3(0.9f, 2f, 0.9f);
         pond.GetComponent<ShapeRenderer>()!.Pattern = Pattern.Stripes;
         pond.GetComponent<ShapeRenderer>()!.PatternColor = Color.FromHex("#7BC0F2");
@@ -111,7 +129,9 @@ public static class SandboxScene
             s.GetComponent<ShapeRenderer>()!.PatternColor = Color.White;
         }
 
+        KeepInside(world);
         SandboxKitten.Build(world, new Vector3(-3.5f, 0, 8));
+        SandboxTackRig.Build(world, new Vector3(2.8f, 0, 7f));
         var puppy = SandboxPuppy.Build(world, new Vector3(0, 0.02f, 0));
         var ambience = world.CreateObject("Ambience").AddComponent<AudioSource>();
         ambience.Clip = SandboxSounds.Garden;
@@ -134,6 +154,43 @@ public static class SandboxScene
         follow.Pitch = 21f;
         follow.PivotHeight = 0.8f;
         follow.Target = puppy.Transform;
+        follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
+    }
+
+    // The lawn's edge is walled, a fall below it is put back, the pond has a bank the puppy stops at, and tree
+    // crowns (whose bottoms clear the kitten) are solid to the camera only.
+    private static void KeepInside(World world)
+    {
+        var edge = world.CreateObject("World Edge");
+        var bounds = edge.AddComponent<WorldBounds>();
+        bounds.Size = new Vector3(GroundHalfSize * 2f, 30f, GroundHalfSize * 2f);
+        bounds.WallLayer = InvisibleWallLayer;
+        bounds.GroundLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer) & ~(1 << FoliageLayer);
+
+        var bank = world.CreateObject("Pond Bank");
+        bank.Transform.Position = PondCenter;
+        const int Segments = 20;
+        for (var i = 0; i < Segments; i++)
+        {
+            var a0 = MathF.Tau * i / Segments;
+            var a1 = MathF.Tau * (i + 1) / Segments;
+            var p0 = new Vector3(MathF.Cos(a0) * PondRadii.X, 0, MathF.Sin(a0) * PondRadii.Y);
+            var p1 = new Vector3(MathF.Cos(a1) * PondRadii.X, 0, MathF.Sin(a1) * PondRadii.Y);
+            var along = p1 - p0;
+            var piece = world.CreateObject($"Bank{i}", bank.Transform);
+            piece.Layer = InvisibleWallLayer;
+            piece.Transform.LocalPosition = ((p0 + p1) * 0.5f) + new Vector3(0, 1f, 0);
+            piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.Atan2(along.Z, along.X));
+            piece.AddComponent<BoxCollider>().Size = new Vector3(along.Length() + 0.1f, 2f, 0.2f);
+        }
+
+        for (var layer = 0; layer < 32; layer++)
+        {
+            world.Physics.SetLayersCollide(FoliageLayer, layer, false);
+        }
+
+        // The kitten's headroom: crowns over it do not block its way.
+        world.RequireFacility<NavigationWorld>().AgentHeight = 1f;
     }
 
     // The test panel: a treat button that counts, a happiness bar that fills, a size slider; and touch controls.
@@ -346,10 +403,14 @@ public static class SandboxScene
         bark.Height = 2f;
         tree.AddComponent<NavigationObstacle>();
         var crown = Shape(world, "Crown", Engine.Rendering.Shape.Sphere, Color.FromHex("#3A8F3E"), new Vector3(0, 2.8f, 0), new Vector3(2.4f), tree.Transform);
+        crown.Layer = FoliageLayer;
+        crown.AddComponent<SphereCollider>().Radius = 0.5f;
         crown.GetComponent<ShapeRenderer>()!.Pattern = Pattern.Dots;
         crown.GetComponent<ShapeRenderer>()!.PatternColor = Color.FromHex("#4CAF50");
         crown.GetComponent<ShapeRenderer>()!.PatternScale = 2.5f;
-        Shape(world, "Top", Engine.Rendering.Shape.Sphere, Color.FromHex("#4CA64F"), new Vector3(0.3f, 3.7f, 0.2f), new Vector3(1.5f), tree.Transform);
+        var top = Shape(world, "Top", Engine.Rendering.Shape.Sphere, Color.FromHex("#4CA64F"), new Vector3(0.3f, 3.7f, 0.2f), new Vector3(1.5f), tree.Transform);
+        top.Layer = FoliageLayer;
+        top.AddComponent<SphereCollider>().Radius = 0.5f;
         tree.AddComponent<BlobShadow>().Radius = 1.6f * size;
     }
 }

@@ -33,8 +33,32 @@ public sealed class DebugDraw
 
     public bool Visible { get; set; }
 
-    /// <summary>What the last frame drew, for the legend.</summary>
+    /// <summary>
+    /// What the last frame showed, for the legend and the log: colliders, the grid's walkable cells (see
+    /// <see cref="WalkableCells"/>) and agents walking a path (see <see cref="AgentPathCount"/>).
+    /// </summary>
     public (int Colliders, int Cells, int Paths) Counts { get; private set; }
+
+    /// <summary>Walkable cells of the baked navigation grid, all of them (the view draws only those near the camera).</summary>
+    public static int WalkableCells(NavigationWorld? nav) => nav?.WalkableCellCount ?? 0;
+
+    /// <summary>Agents that have a path now: each is drawn as one orange line.</summary>
+    public static int AgentPathCount(NavigationWorld? nav)
+    {
+        var n = 0;
+        if (nav != null)
+        {
+            foreach (var a in nav.Agents)
+            {
+                if (a.HasPath)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
 
     /// <summary>Draws over the 3D scene; call after the renderer, before the 2D passes.</summary>
     public void Draw(World world, in RenderView view)
@@ -72,7 +96,10 @@ public sealed class DebugDraw
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var cells = nav == null ? 0 : DrawCells(nav, view);
+        if (nav != null)
+        {
+            _ = DrawCells(nav, view);
+        }
 
         // Colliders and paths show through whatever hides them.
         Rlgl.DisableDepthTest();
@@ -80,17 +107,27 @@ public sealed class DebugDraw
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
-        Counts = (colliders, cells, paths);
+        Counts = (colliders, WalkableCells(nav), paths);
     }
 
-    /// <summary>A line at the bottom left saying what is drawn.</summary>
-    public void DrawLegend(Font font, int height)
+    /// <summary>A line at the bottom left saying what is drawn, in the layout's legend strip.</summary>
+    public void DrawLegend(Font font, in OverlayLayout layout)
     {
         var (colliders, cells, paths) = Counts;
-        var legend = string.Create(CultureInfo.InvariantCulture, $"F5  colliders {colliders}   nav cells {cells}   agent paths {paths}");
-        var w = Raylib.MeasureTextEx(font, legend, 18, 1).X;
-        Raylib.DrawRectangleRounded(new Rectangle(8, height - 44, w + 24, 32), 0.3f, 6, new Color(0, 0, 0, 170));
-        Raylib.DrawTextEx(font, legend, new Vector2(20, height - 37), 18, 1, Color.RayWhite);
+        var legend = string.Create(CultureInfo.InvariantCulture, $"F5  colliders {colliders}   nav cells {cells} walkable   agent paths {paths}");
+        var strip = layout.Legend;
+        var size = 18f * layout.Scale;
+        var pad = 12f * layout.Scale;
+        var w = Raylib.MeasureTextEx(font, legend, size, 1).X;
+        if (w > strip.Width - (2 * pad) && w > 0f)
+        {
+            size = MathF.Max(10f, size * (strip.Width - (2 * pad)) / w);
+            w = Raylib.MeasureTextEx(font, legend, size, 1).X;
+        }
+
+        var box = new Rectangle(strip.X, strip.Y, MathF.Min(strip.Width, w + (2 * pad)), strip.Height);
+        Raylib.DrawRectangleRounded(box, 0.3f, 6, new Color(10, 12, 20, 246));
+        Raylib.DrawTextEx(font, legend, new Vector2(box.X + pad, box.Y + ((box.Height - size) / 2f)), size, 1, Color.RayWhite);
     }
 
     private int DrawCells(NavigationWorld nav, in RenderView view)

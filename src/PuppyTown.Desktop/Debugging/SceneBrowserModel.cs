@@ -205,8 +205,9 @@ public sealed class SceneBrowserModel
 
     private static MemberInfo[] FindMembers(Type type)
     {
+        // What the base component declares (its services, enabled state, names) says nothing about this one.
         var chain = new List<Type>();
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(object) && t != typeof(Component); t = t.BaseType)
         {
             chain.Insert(0, t);
         }

@@ -28,8 +28,8 @@ public sealed class FontSet : IDisposable
         var path = FindSansFont();
         if (path != null)
         {
-            // Latin-1 covers the game's texts.
-            var codepoints = Enumerable.Range(32, 224).ToArray();
+            // Latin-1 covers the game's texts, with the typographic marks they and the inspector use (… – — ‘ ’ “ ” •).
+            var codepoints = Enumerable.Range(32, 224).Concat([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022]).ToArray();
             var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {

@@ -6,7 +6,8 @@ namespace PuppyTown.Desktop.Rendering;
 
 /// <summary>
 /// Reads the scene after the frame's update: the camera, the lighting and every drawable component of an
-/// active object, culled against the view and the fog and grouped into instance batches.
+/// active object, culled against the view and the fog and grouped into instance batches. Objects on or under
+/// a moving dynamic body are drawn where the physics world interpolates them between its last two steps.
 /// </summary>
 public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes)
 {
@@ -20,6 +21,8 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     private readonly List<RibbonVertex> _ribbon = [];
     private readonly Dictionary<ShapeRenderer, HighlightOutline> _outlined = [];
     private SceneLighting? _lighting;
+    private PhysicsWorld? _physics;
+    private bool _cameraInterpolated;
 
     /// <summary>Active scene objects seen in the last frame.</summary>
     public int ObjectCount { get; private set; }
@@ -47,6 +50,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _effects.Clear();
         _outlined.Clear();
         _lighting = null;
+        _physics = host.Physics;
         ObjectCount = 0;
         VisibleCount = 0;
         var roots = host.Roots;
@@ -63,9 +67,17 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         var camera = PickCamera();
         HasCamera = camera != null;
         var aspect = width / MathF.Max(1f, height);
+        var cameraPosition = Vector3.Zero;
+        var cameraRotation = Quaternion.Identity;
+        if (camera != null)
+        {
+            _physics.GetRenderPose(camera.Transform, out cameraPosition, out cameraRotation);
+        }
+
         View = camera == null
             ? RenderView.LookAt(new Vector3(0, 6, -12), Vector3.Zero, 60f, aspect)
-            : new RenderView(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.Near, camera.Far, aspect);
+            : new RenderView(cameraPosition, cameraRotation, camera.FieldOfView, camera.Near, camera.Far, aspect);
+        _cameraInterpolated = camera != null && (cameraPosition != camera.Transform.Position || cameraRotation != camera.Transform.Rotation);
 
         var view = View;
         var pixelsPerUnit = height * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
@@ -73,7 +85,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         foreach (var s in _shapes)
         {
             var t = s.Transform;
-            var model = t.WorldMatrix;
+            var model = RenderMatrix(t);
             var radius = ShapeRadius(s.Shape) * MaxAbs(t.LossyScale);
             var centre = model.Translation;
             if (!Visible(view, centre, radius, fogEnd, out var distance))
@@ -120,12 +132,13 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
 
             var t = m.Transform;
             var radius = gpu.BoundingRadius * MaxAbs(t.LossyScale);
-            if (!Visible(view, t.Position, radius, fogEnd, out _))
+            var model = RenderMatrix(t);
+            if (!Visible(view, model.Translation, radius, fogEnd, out _))
             {
                 continue;
             }
 
-            var data = InstanceData.Lit(t.WorldMatrix, ToVector(m.Color));
+            var data = InstanceData.Lit(model, ToVector(m.Color));
             if (data.Color.W < 0.999f)
             {
                 batches.AddTransparent(gpu, data);
@@ -143,7 +156,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         AddLabels(batches, camera, width, height);
         foreach (var b in _shadows)
         {
-            var p = b.Transform.Position;
+            var p = RenderPosition(b.Transform);
             var ground = new Vector3(p.X, GroundHeight(p) + 0.06f, p.Z);
             if (!Visible(view, ground, b.Radius, fogEnd, out _))
             {
@@ -202,13 +215,19 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 continue;
             }
 
-            var depth = Vector3.Distance(camera.Transform.Position, t.Transform.Position);
+            // A label on a body drawn between steps (or seen from one) goes where its object is drawn.
+            var at = RenderPosition(t.Transform);
+            if ((_cameraInterpolated || at != t.Transform.Position) && View.WorldToScreen(at, width, height) is { } drawn)
+            {
+                anchor = drawn;
+            }
+
+            var depth = Vector3.Distance(View.Position, at);
             if (depth > Lighting.FogEnd && Lighting.FogEnd > Lighting.FogStart)
             {
                 continue;
             }
 
-            var at = t.Transform.Position;
             batches.Labels.Add(new Label(
                 t.Lines,
                 anchor,
@@ -223,6 +242,10 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         // Far labels first, so near ones cover them.
         batches.Labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
     }
+
+    private Matrix4x4 RenderMatrix(Transform t) => _physics!.GetRenderMatrix(t);
+
+    private Vector3 RenderPosition(Transform t) => _physics!.GetRenderPosition(t);
 
     /// <summary>Height of the ground under a point; the game's ground is the plane y = 0.</summary>
     private static float GroundHeight(Vector3 p) => 0f;

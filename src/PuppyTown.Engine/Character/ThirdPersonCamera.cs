@@ -163,8 +163,12 @@ public sealed class ThirdPersonCamera : Component
     private void Follow(float dt)
     {
         var target = _target!;
-        var pivot = target.Position + (Vector3.UnitY * _pivotHeight);
-        var targetForward = MathUtil.Flat(target.Forward);
+        var physics = Physics;
+
+        // Follow the target where it is drawn: a body drawn between steps would shake against a camera on its steps.
+        physics.GetRenderPose(target, out var targetPosition, out var targetRotation);
+        var pivot = targetPosition + (Vector3.UnitY * _pivotHeight);
+        var targetForward = MathUtil.Flat(Vector3.Transform(Vector3.UnitZ, targetRotation));
         var targetYaw = targetForward.LengthSquared() > 1e-6f ? MathF.Atan2(targetForward.X, targetForward.Z) * MathUtil.Rad2Deg : _yaw;
         if (!_placed)
         {
@@ -199,9 +203,8 @@ public sealed class ThirdPersonCamera : Component
         var rotation = MathUtil.FromEulerDegrees(_pitch, _yaw, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var allowed = _distance;
-        var physics = Physics;
         var ignore = target.SceneObject.GetComponentInParent<RigidBody>();
-        if (physics != null && physics.CastSphere(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore))
+        if (physics.CastSphere(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore))
         {
             allowed = MathF.Max(_minDistance, hit.Distance);
         }

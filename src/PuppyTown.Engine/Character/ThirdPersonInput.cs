@@ -119,7 +119,7 @@ public sealed class ThirdPersonInput : Component
         {
             if (_camera == null || !_camera.IsActiveAndEnabled)
             {
-                _camera = Camera.Current(Host);
+                _camera = CurrentCamera;
             }
 
             view = _camera?.Transform;

@@ -4,7 +4,10 @@ namespace PuppyTown.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. Override the hooks a component needs; the host calls only those
-/// that a component type overrides.
+/// that a component type overrides. Everything a component uses is a member: the clock (<see cref="Time"/>),
+/// <see cref="Random"/>, <see cref="Input"/>, <see cref="Prefs"/>, <see cref="Log"/>, <see cref="Physics"/>,
+/// <see cref="Navigation"/>, <see cref="Audio"/>, <see cref="UI"/>, <see cref="Scenes"/>, <see cref="Services"/>
+/// and <see cref="CurrentCamera"/>; finds over the whole scene are on <see cref="Host"/>.
 /// </summary>
 public abstract class Component
 {
@@ -46,6 +49,9 @@ public abstract class Component
     /// <summary>The platform services: the device and what joins it.</summary>
     public WorldServices Services => SceneObject.Host.Services;
 
+    /// <summary>The camera that renders, or null.</summary>
+    public Camera? CurrentCamera => SceneObject.Host.CurrentCamera;
+
     public string Name => SceneObject.Name;
 
     public string Tag => SceneObject.Tag;
@@ -81,11 +87,14 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
-    internal bool Awakened { get; set; }
+    /// <summary>The create hook has run.</summary>
+    internal bool IsCreated { get; set; }
 
+    /// <summary>The start hook has run.</summary>
     internal bool Started { get; set; }
 
-    internal bool Live { get; set; }
+    /// <summary>The enable hook has run and the disable hook has not since: the component is on its hook lists.</summary>
+    internal bool EnabledInScene { get; set; }
 
     internal bool StartQueued { get; set; }
 
@@ -131,6 +140,20 @@ public abstract class Component
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Clears <paramref name="results"/> and fills it with the components of type T on this object and its descendants.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class => SceneObject.GetComponentsInChildren(results, includeInactive);
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class => SceneObject.TryGetComponent(out component);
+
+    public List<T> GetComponents<T>()
+        where T : class => SceneObject.GetComponents<T>();
+
+    /// <summary>Clears <paramref name="results"/> and fills it with this object's components of type T.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class => SceneObject.GetComponents(results);
 
     public T AddComponent<T>()
         where T : Component, new() => SceneObject.AddComponent<T>();

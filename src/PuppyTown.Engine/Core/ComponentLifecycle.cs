@@ -34,14 +34,14 @@ internal sealed class ComponentLifecycle
 
     public int UpdateHookCount => _updates.Count;
 
-    public void Awaken(Component c)
+    public void RunCreate(Component c)
     {
-        if (c.Awakened)
+        if (c.IsCreated)
         {
             return;
         }
 
-        c.Awakened = true;
+        c.IsCreated = true;
         try
         {
             c.OnCreate();
@@ -54,12 +54,12 @@ internal sealed class ComponentLifecycle
 
     public void Enable(Component c)
     {
-        if (c.Live || c.IsDestroyed || !c.Awakened)
+        if (c.EnabledInScene || c.IsDestroyed || !c.IsCreated)
         {
             return;
         }
 
-        c.Live = true;
+        c.EnabledInScene = true;
         try
         {
             c.OnEnable();
@@ -69,7 +69,7 @@ internal sealed class ComponentLifecycle
             _host.ReportError(c, e);
         }
 
-        if (!c.Live)
+        if (!c.EnabledInScene)
         {
             return;
         }
@@ -87,12 +87,12 @@ internal sealed class ComponentLifecycle
 
     public void Disable(Component c)
     {
-        if (!c.Live)
+        if (!c.EnabledInScene)
         {
             return;
         }
 
-        c.Live = false;
+        c.EnabledInScene = false;
         Unregister(c);
         try
         {
@@ -119,7 +119,7 @@ internal sealed class ComponentLifecycle
         {
             var c = _pendingStarts[i];
             c.StartQueued = false;
-            if (!c.Live || c.Started || c.IsDestroyed || c.DestroyQueued)
+            if (!c.EnabledInScene || c.Started || c.IsDestroyed || c.DestroyQueued)
             {
                 continue;
             }
@@ -134,7 +134,7 @@ internal sealed class ComponentLifecycle
                 _host.ReportError(c, e);
             }
 
-            if (c.Live)
+            if (c.EnabledInScene)
             {
                 Register(c);
             }
@@ -162,7 +162,7 @@ internal sealed class ComponentLifecycle
     {
         foreach (var c in o.ComponentList.ToArray())
         {
-            if (c.Awakened && !c.IsDestroyed)
+            if (c.IsCreated && !c.IsDestroyed)
             {
                 try
                 {

@@ -119,7 +119,7 @@ internal sealed class DestroyQueue
         _host.Lifecycle.Disable(c);
         _host.Sequences.StopAllOf(c);
         c.IsDestroyed = true;
-        if (c.Awakened)
+        if (c.IsCreated)
         {
             try
             {
@@ -193,7 +193,7 @@ internal sealed class DestroyQueue
             }
 
             c.IsDestroyed = true;
-            if (c.Awakened)
+            if (c.IsCreated)
             {
                 try
                 {

@@ -338,7 +338,7 @@ public sealed class SceneObject
         Host.Index.AddComponent(c);
         if (_activeInHierarchy)
         {
-            Host.Lifecycle.Awaken(c);
+            Host.Lifecycle.RunCreate(c);
             if (_activeInHierarchy && c.Enabled && !c.IsDestroyed && ComponentList.Contains(c))
             {
                 Host.Lifecycle.Enable(c);
@@ -429,7 +429,7 @@ public sealed class SceneObject
         {
             if (!c.IsDestroyed && _activeInHierarchy)
             {
-                Host.Lifecycle.Awaken(c);
+                Host.Lifecycle.RunCreate(c);
             }
         }
 

@@ -24,6 +24,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>The rigid body on this object while it is in the physics world.</summary>
+    internal RigidBody? SimulatedBody { get; set; }
+
     /// <summary>Grows each time this transform's world pose may have changed.</summary>
     public int Version { get; private set; }
 

@@ -2,10 +2,14 @@ namespace PuppyTown.Engine.Input;
 
 /// <summary>
 /// Virtual buttons and axes by name and keyboard keys, sampled once at the start of each frame from the
-/// registered sources and from what tests inject.
+/// registered sources and from what tests inject. The game registers the button and axis names it reads
+/// (<see cref="RegisterButtons"/>, <see cref="RegisterAxes"/>), so that scripts and tools can tell a known
+/// name from a typo; reading or injecting an unregistered name still works.
 /// </summary>
 public sealed class InputState
 {
+    private readonly SortedSet<string> _buttonNames = new(StringComparer.Ordinal);
+    private readonly SortedSet<string> _axisNames = new(StringComparer.Ordinal);
     private readonly List<IInputSource> _sources = [];
     private readonly InputFrame _frame = new();
     private readonly HashSet<string> _injectedHeld = new(StringComparer.Ordinal);
@@ -23,6 +27,22 @@ public sealed class InputState
     private readonly HashSet<Key> _keysPressed = [];
 
     public void AddSource(IInputSource source) => _sources.Add(source);
+
+    /// <summary>Virtual button names the game has registered, in ordinal order.</summary>
+    public IReadOnlyCollection<string> ButtonNames => _buttonNames;
+
+    /// <summary>Axis names the game has registered, in ordinal order.</summary>
+    public IReadOnlyCollection<string> AxisNames => _axisNames;
+
+    /// <summary>Registers virtual button names the game reads (case-sensitive; registering twice is harmless).</summary>
+    public void RegisterButtons(params ReadOnlySpan<string> names) => Register(_buttonNames, names, "button");
+
+    /// <summary>Registers axis names the game reads (case-sensitive; registering twice is harmless).</summary>
+    public void RegisterAxes(params ReadOnlySpan<string> names) => Register(_axisNames, names, "axis");
+
+    public bool IsButtonRegistered(string name) => _buttonNames.Contains(name);
+
+    public bool IsAxisRegistered(string name) => _axisNames.Contains(name);
 
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
@@ -89,6 +109,22 @@ public sealed class InputState
         _injectedHeld.Clear();
         _injectedAxes.Clear();
         _injectedKeys.Clear();
+    }
+
+    private static void Register(SortedSet<string> names, ReadOnlySpan<string> add, string kind)
+    {
+        foreach (var name in add)
+        {
+            if (string.IsNullOrWhiteSpace(name) || name.Trim().Length != name.Length)
+            {
+                throw new ArgumentException($"An input {kind} name must be non-empty without spaces at either end, not '{name}'.", nameof(add));
+            }
+        }
+
+        foreach (var name in add)
+        {
+            names.Add(name);
+        }
     }
 
     internal void Sample()

@@ -41,5 +41,13 @@ public sealed class Collision
 
     public IReadOnlyList<ContactPoint> Contacts => _contacts;
 
+    /// <summary>A copy that keeps what this report says now, for keeping beyond the callback.</summary>
+    public Collision Copy()
+    {
+        var copy = new Collision(ThisCollider, Collider) { RelativeVelocity = RelativeVelocity };
+        copy._contacts.AddRange(_contacts);
+        return copy;
+    }
+
     internal List<ContactPoint> ContactList => _contacts;
 }

@@ -5,9 +5,10 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace PuppyTown.Engine.Physics;
 
 /// <summary>
-/// Lets its body turn about <see cref="Joint.Axis"/> only, within optional limits, with an optional motor (a
-/// target speed with a torque budget) and an optional spring toward a target angle. Angles are in degrees and
-/// measure the body's turn about the axis relative to the connected body since the joint was built.
+/// Lets its body turn about <see cref="Joint.Axis"/> only, within optional limits (which can bounce), with an
+/// optional motor (a target speed with a torque budget, braking or free-spinning) and an optional spring toward a
+/// target angle. Angles are in degrees and measure the body's turn about the axis relative to the connected body
+/// since the joint was built.
 /// </summary>
 public sealed class HingeJoint : Joint
 {
@@ -31,6 +32,14 @@ public sealed class HingeJoint : Joint
     private float _springDamper = 1f;
     [CopyOnInstantiate]
     private float _springTarget;
+    [CopyOnInstantiate]
+    private bool _motorFreeSpin;
+    [CopyOnInstantiate]
+    private float _limitBounciness;
+    [CopyOnInstantiate]
+    private float _bounceMinVelocity = 0.2f;
+    [CopyOnInstantiate]
+    private float _limitContactDistance;
 
     private BallSocket? _socket;
     private HingeAngle? _hinge;
@@ -38,6 +47,7 @@ public sealed class HingeJoint : Joint
     private JBody? _body;
     private JBody? _connected;
     private Vector3 _localAxis;
+    private float _spinBefore;
 
     public bool HasLimits
     {
@@ -91,6 +101,34 @@ public sealed class HingeJoint : Joint
     {
         get => _motorTorque;
         set => _motorTorque = MathF.Max(0f, value);
+    }
+
+    /// <summary>A free-spinning motor only drives: it never brakes a hinge turning faster than its target.</summary>
+    public bool MotorFreeSpin
+    {
+        get => _motorFreeSpin;
+        set => _motorFreeSpin = value;
+    }
+
+    /// <summary>Share of its speed (0 to 1) a hinge keeps, turned back, when it hits a limit.</summary>
+    public float LimitBounciness
+    {
+        get => _limitBounciness;
+        set => _limitBounciness = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Slowest approach (degrees per second) that bounces off a limit; slower hits just stop.</summary>
+    public float BounceMinVelocity
+    {
+        get => _bounceMinVelocity;
+        set => _bounceMinVelocity = MathF.Max(0f, value);
+    }
+
+    /// <summary>How near a limit (degrees) the hinge counts as touching it; 0 takes half a degree.</summary>
+    public float LimitContactDistance
+    {
+        get => _limitContactDistance;
+        set => _limitContactDistance = MathF.Max(0f, value);
     }
 
     public bool HasSpring
@@ -147,6 +185,11 @@ public sealed class HingeJoint : Joint
 
     internal override void BeforeStep(float dt)
     {
+        if (_body != null && _connected != null)
+        {
+            _spinBefore = RelativeSpin() * MathUtil.Rad2Deg;
+        }
+
         if (_motor != null)
         {
             ApplyMotor();
@@ -171,6 +214,34 @@ public sealed class HingeJoint : Joint
         }
     }
 
+    internal override void AfterStep(float dt)
+    {
+        if (_socket == null || _hinge == null || _body == null || _connected == null)
+        {
+            return;
+        }
+
+        ApplyMassScales(_socket, _connected, _body);
+        if (!_hasLimits || _limitBounciness <= 0f)
+        {
+            return;
+        }
+
+        // The limit took the speed it was hit with; give back the bounced share, turned round.
+        var angle = _hinge.Angle.Degree;
+        var spin = RelativeSpin() * MathUtil.Rad2Deg;
+        var window = _limitContactDistance > 0f ? _limitContactDistance : 0.5f;
+        var lo = MathF.Min(_minAngle, _maxAngle);
+        var hi = MathF.Max(_minAngle, _maxAngle);
+        var hitLow = _spinBefore < -_bounceMinVelocity && angle <= lo + window && spin > _spinBefore * 0.5f;
+        var hitHigh = _spinBefore > _bounceMinVelocity && angle >= hi - window && spin < _spinBefore * 0.5f;
+        if (hitLow || hitHigh)
+        {
+            var wanted = -_limitBounciness * _spinBefore;
+            AddRelativeSpin(_connected, _body, WorldAxis(), (wanted - spin) * MathUtil.Deg2Rad);
+        }
+    }
+
     internal override void Measure(float dt, out float force, out float torque)
     {
         force = _socket!.Impulse.ToV().Length() / dt;
@@ -180,11 +251,14 @@ public sealed class HingeJoint : Joint
     private void ApplyMotor()
     {
         _motor!.TargetVelocity = _motorSpeed * MathUtil.Deg2Rad;
-        _motor.MaximumTorque = _motorTorque;
+
+        // Free spin: no torque while the hinge already turns beyond the target speed in its direction.
+        var spin = _body != null && _connected != null ? RelativeSpin() * MathUtil.Rad2Deg : 0f;
+        var ahead = _motorSpeed >= 0f ? spin > _motorSpeed : spin < _motorSpeed;
+        _motor.MaximumTorque = _motorFreeSpin && ahead ? 0f : _motorTorque;
     }
 
     private Vector3 WorldAxis() => Vector3.Transform(_localAxis, _body!.Orientation.ToQ());
 
-    private float RelativeSpin() =>
-        Vector3.Dot(_body!.AngularVelocity.ToV() - _connected!.AngularVelocity.ToV(), WorldAxis());
+    private float RelativeSpin() => RelativeSpin(_connected!, _body!, WorldAxis());
 }

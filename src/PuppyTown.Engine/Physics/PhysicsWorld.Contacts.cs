@@ -11,6 +11,12 @@ namespace PuppyTown.Engine.Physics;
 // collected first and then dispatched in the order of the colliders' creation ids.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Contact slots valid now (bits 0-3) or pushed on in the step's solve (bits 4-7): a body shoved away within
+    /// the step it was hit breaks its contact by the step's end, and was touched all the same.
+    /// </summary>
+    private const uint TouchedMask = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
+
     private static readonly EventOrder ByPair = new();
     private readonly List<JBody> _watched = [];
     private readonly Action<Arbiter> _onBeginCollide;
@@ -112,7 +118,7 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in _watched[w].Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+                if ((data.UsageMask & TouchedMask) == 0)
                 {
                     continue;
                 }
@@ -170,7 +176,7 @@ public sealed partial class PhysicsWorld
         onSecond.ContactList.Clear();
         var p1 = arbiter.Body1.Position.ToV();
         var p2 = arbiter.Body2.Position.ToV();
-        var mask = data.UsageMask;
+        var mask = data.UsageMask | (data.UsageMask >> 4);
         AddPoint(ref data.Contact0, mask & ContactData.MaskContact0, p1, p2, onFirst, onSecond);
         AddPoint(ref data.Contact1, mask & ContactData.MaskContact1, p1, p2, onFirst, onSecond);
         AddPoint(ref data.Contact2, mask & ContactData.MaskContact2, p1, p2, onFirst, onSecond);

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
         rb.SyncedVersion = t.Version;
+        rb.ResetHistory(t.Position, t.Rotation);
+        rb.StepStamp = 0;
+        t.SimulatedBody = rb;
         rb.Depth = DepthOf(t);
         rb.HookVersion = -1;
         rb.MaterialWatched = false;
@@ -78,6 +81,11 @@ public sealed partial class PhysicsWorld
         }
 
         _world.Remove(jb);
+        if (rb.Transform.SimulatedBody == rb)
+        {
+            rb.Transform.SimulatedBody = null;
+        }
+
         rb.Body = null;
         rb.World = null;
         _bodies.Remove(rb);
@@ -191,6 +199,7 @@ public sealed partial class PhysicsWorld
         {
             jb.MotionType = MotionType.Dynamic;
             jb.SetActivationState(true);
+            rb.ResetHistory(jb.Position.ToV(), jb.Orientation.ToQ());
         }
 
         ApplySettings(rb);

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = t.Version;
             rb.KinematicTargetPosition = t.Position;
             rb.KinematicTargetRotation = t.Rotation;
+            rb.ResetHistory(t.Position, t.Rotation);
         }
 
         SyncStatics();
@@ -128,10 +129,11 @@ public sealed partial class PhysicsWorld
             }
             else if (t.Version != rb.SyncedVersion)
             {
-                // Moved by hand (or with its parent): the body goes there.
+                // Moved by hand (or with its parent): the body goes there, and is drawn from there.
                 jb.Position = t.Position.ToJ();
                 jb.Orientation = t.Rotation.ToJ();
                 rb.SyncedVersion = t.Version;
+                rb.ResetHistory(t.Position, t.Rotation);
             }
 
             if (_velocitiesKept)
@@ -374,11 +376,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Write(RigidBody rb)
+    private void Write(RigidBody rb)
     {
         var jb = rb.Body!;
         var t = rb.Transform;
-        t.SetPositionAndRotation(jb.Position.ToV(), jb.Orientation.ToQ());
+        var position = jb.Position.ToV();
+        var rotation = jb.Orientation.ToQ();
+        t.SetPositionAndRotation(position, rotation);
         rb.SyncedVersion = t.Version;
+        rb.PushHistory(position, rotation, _writeStep);
     }
 }

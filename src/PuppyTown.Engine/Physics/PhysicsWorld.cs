@@ -54,6 +54,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Rigid bodies in the simulation.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The rigid bodies in the simulation, in the order they joined it.</summary>
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
     /// <summary>Rigid bodies awake now.</summary>
     public int ActiveBodyCount
     {

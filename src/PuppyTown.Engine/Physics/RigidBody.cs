@@ -51,6 +51,18 @@ public sealed class RigidBody : Component
     internal bool MaterialWatched;
     internal int JointIgnores;
 
+    // Poses at the last two steps that wrote this body back, for drawing between them.
+    [NonSerialized]
+    internal Vector3 PreviousStepPosition;
+    [NonSerialized]
+    internal Quaternion PreviousStepRotation = Quaternion.Identity;
+    [NonSerialized]
+    internal Vector3 StepPosition;
+    [NonSerialized]
+    internal Quaternion StepRotation = Quaternion.Identity;
+    [NonSerialized]
+    internal int StepStamp;
+
     /// <summary>Mass in kilograms; the colliders' shapes share it out into the inertia.</summary>
     public float Mass
     {
@@ -187,6 +199,15 @@ public sealed class RigidBody : Component
 
     public Quaternion Rotation => Body != null && !_isKinematic ? Body.Orientation.ToQ() : Transform.Rotation;
 
+    /// <summary>
+    /// Where the body is drawn this frame: a dynamic body between its poses at the last two steps, by
+    /// <see cref="PhysicsWorld.InterpolationFraction"/>; otherwise its transform. Game logic reads
+    /// <see cref="Position"/> or the transform.
+    /// </summary>
+    public Vector3 RenderPosition => World != null && World.Interpolates(this) ? World.InterpolatedPosition(this) : Transform.Position;
+
+    public Quaternion RenderRotation => World != null && World.Interpolates(this) ? World.InterpolatedRotation(this) : Transform.Rotation;
+
     /// <summary>The body is asleep: at rest and not simulated until something wakes it.</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
@@ -305,6 +326,23 @@ public sealed class RigidBody : Component
     }
 
     internal (Vector3 Velocity, Vector3 AngularVelocity) StoredState => (_velocity, _angularVelocity);
+
+    /// <summary>The body was put somewhere by hand: both step poses are that pose, so nothing is drawn in between.</summary>
+    internal void ResetHistory(Vector3 position, Quaternion rotation)
+    {
+        PreviousStepPosition = StepPosition = position;
+        PreviousStepRotation = StepRotation = rotation;
+    }
+
+    /// <summary>The simulation has written a new pose: the last one becomes the previous.</summary>
+    internal void PushHistory(Vector3 position, Quaternion rotation, int stamp)
+    {
+        PreviousStepPosition = StepPosition;
+        PreviousStepRotation = StepRotation;
+        StepPosition = position;
+        StepRotation = rotation;
+        StepStamp = stamp;
+    }
 
     protected internal override void OnEnable() => Physics.AddBody(this);
 

@@ -240,7 +240,7 @@ public sealed class SequenceRunner
         }
 
         var owner = s.Owner;
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || owner.DestroyQueued || !owner.SceneObject.ActiveInHierarchy)
         {
             s.Stop();
             Forget(s);

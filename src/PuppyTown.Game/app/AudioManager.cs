@@ -6,7 +6,8 @@ namespace PuppyTown.Game.app;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? instance;
+    /// <summary>The player created first, while it lives.</summary>
+    public static AudioManager? instance => Singleton<AudioManager>.Instance;
 
     public Sound[] sounds = [];
 
@@ -38,13 +39,12 @@ public sealed class AudioManager : Component
 
     protected override void OnCreate()
     {
-        if (instance != null && !instance.IsDestroyed)
+        if (!Singleton<AudioManager>.TryRegister(this))
         {
             Destroy(SceneObject);
             return;
         }
 
-        instance = this;
         if (Transform.Parent != null)
         {
             // Only whole scene roots outlive a scene load.

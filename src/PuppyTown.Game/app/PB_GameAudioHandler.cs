@@ -64,7 +64,7 @@ public sealed class PB_GameAudioHandler : Component
 
         InitialValue = AS.Volume;
         var service = PB_GameAudioManager._instance;
-        if (service == null || service.IsDestroyed)
+        if (service == null)
         {
             return;
         }

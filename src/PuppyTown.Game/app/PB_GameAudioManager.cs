@@ -19,7 +19,8 @@ public sealed class PB_GameAudioManager : Component
     /// <summary>Music level.</summary>
     public float MusicPercenetage = 1f;
 
-    public static PB_GameAudioManager? _instance;
+    /// <summary>The first service created, while it lives.</summary>
+    public static PB_GameAudioManager? _instance => Singleton<PB_GameAudioManager>.Instance;
 
     public static event GameSoundAudioDelegate? GameSoundAudioUpdate;
 
@@ -64,11 +65,7 @@ public sealed class PB_GameAudioManager : Component
     // A level that was ever stored is applied, 0 included; only a missing level takes the default.
     protected override void OnCreate()
     {
-        if (_instance == null || _instance.IsDestroyed)
-        {
-            _instance = this;
-        }
-
+        Singleton<PB_GameAudioManager>.TryRegister(this);
         if (Prefs.HasKey(PrefKeys.PBGameSoundStore))
         {
             SetSoundVolume(Prefs.GetFloat(PrefKeys.PBGameSoundStore));

@@ -5,17 +5,12 @@ public sealed class SoundManagerController : Component
 {
     public AudioClip[] sounds = [];
 
-    public static SoundManagerController? Sound;
+    /// <summary>The first controller that started, while it lives.</summary>
+    public static SoundManagerController? Sound => Singleton<SoundManagerController>.Instance;
 
     public void soundtype(int a)
     {
     }
 
-    protected override void OnStart()
-    {
-        if (Sound == null || Sound.IsDestroyed)
-        {
-            Sound = this;
-        }
-    }
+    protected override void OnStart() => Singleton<SoundManagerController>.TryRegister(this);
 }

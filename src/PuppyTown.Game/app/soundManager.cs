@@ -7,7 +7,8 @@ public sealed class soundManager : Component
 
     public AudioSource? AS;
 
-    public static soundManager? instance;
+    /// <summary>The player that started last, while it lives.</summary>
+    public static soundManager? instance => Singleton<soundManager>.Instance;
 
     public void sound(int i)
     {
@@ -21,7 +22,7 @@ public sealed class soundManager : Component
 
     protected override void OnStart()
     {
-        instance = this;
+        Singleton<soundManager>.Replace(this);
         AS = GetComponent<AudioSource>();
     }
 }

@@ -6,16 +6,20 @@ public sealed class PlayerBabies : Component
     /// <summary>The babies in catalogue order.</summary>
     public SceneObject[] PlayerBAbies = [];
 
-    public static PlayerBabies? instance;
+    /// <summary>The first registry that started, while it lives.</summary>
+    public static PlayerBabies? instance => Singleton<PlayerBabies>.Instance;
 
     /// <summary>The selected baby companion.</summary>
-    public SceneObject Players() => PlayerBAbies[Prefs.GetInt(PrefKeys.BabySelect_User)];
-
-    protected override void OnStart()
+    public SceneObject Players()
     {
-        if (instance == null || instance.IsDestroyed)
+        var i = Prefs.GetInt(PrefKeys.BabySelect_User);
+        if ((uint)i >= (uint)PlayerBAbies.Length)
         {
-            instance = this;
+            throw new InvalidOperationException($"The saved baby {i} is outside the {PlayerBAbies.Length} babies on '{SceneObject.Path}'.");
         }
+
+        return PlayerBAbies[i];
     }
+
+    protected override void OnStart() => Singleton<PlayerBabies>.TryRegister(this);
 }

@@ -12,18 +12,25 @@ public sealed class PlayerManager : Component
     /// <summary>Not used: the live index is the saved key "playernumber".</summary>
     public int playernumber;
 
-    public static PlayerManager? instance;
+    /// <summary>The registry that started last, while it lives.</summary>
+    public static PlayerManager? instance => Singleton<PlayerManager>.Instance;
 
     /// <summary>The active pet: refreshes "playernumber" from "selectedDog" and returns that roster entry.</summary>
     public SceneObject player()
     {
         Prefs.SetInt(PrefKeys.playernumber, Prefs.GetInt(PrefKeys.selectedDog));
-        return GamePlayers[Prefs.GetInt(PrefKeys.playernumber)];
+        var i = Prefs.GetInt(PrefKeys.playernumber);
+        if ((uint)i >= (uint)GamePlayers.Length)
+        {
+            throw new InvalidOperationException($"The saved pet {i} is outside the roster of {GamePlayers.Length} pets on '{SceneObject.Path}'.");
+        }
+
+        return GamePlayers[i];
     }
 
     protected override void OnStart()
     {
-        instance = this;
+        Singleton<PlayerManager>.Replace(this);
         Prefs.SetInt(PrefKeys.playernumber, Prefs.GetInt(PrefKeys.selectedDog));
     }
 }

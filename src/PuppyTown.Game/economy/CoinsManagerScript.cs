@@ -26,7 +26,8 @@ public sealed class CoinsManagerScript : Component
     /// <summary>The coin key; the same text in every scene.</summary>
     public string CoinStorageNameString = "";
 
-    public static CoinsManagerScript? _instance;
+    /// <summary>The first wallet created, while it lives; the next scene's wallet takes over once this one is gone.</summary>
+    public static CoinsManagerScript? _instance => Singleton<CoinsManagerScript>.Instance;
 
     /// <summary>Raised with the new balance after each change.</summary>
     public static event CoinTextDelegate? CoinUpdate;
@@ -70,11 +71,7 @@ public sealed class CoinsManagerScript : Component
 
     protected override void OnCreate()
     {
-        if (_instance == null || _instance.IsDestroyed)
-        {
-            _instance = this;
-        }
-
+        Singleton<CoinsManagerScript>.TryRegister(this);
         AS = GetComponent<AudioSource>();
     }
 

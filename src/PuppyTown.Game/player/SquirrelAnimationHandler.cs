@@ -63,11 +63,8 @@ public sealed class SquirrelAnimationHandler : Component
     private const float DeadZone = 0.05f;
 
     // The lock-out waits; one cut short by a deactivation reopens its lock-out when the model comes back.
-    [NonSerialized]
     private Sequence? _sadWait;
-    [NonSerialized]
     private Sequence? _jumpWait;
-    [NonSerialized]
     private Sequence? _attackWait;
 
     /// <summary>

@@ -78,12 +78,7 @@ public sealed class charactermove : Component
 
     private bool Grounded()
     {
-        var physics = Host.GetFacility<PhysicsWorld>();
-        if (physics == null)
-        {
-            return false;
-        }
-
+        var physics = Physics;
         var position = trans!.Position;
         foreach (var offset in ProbeOffsets)
         {

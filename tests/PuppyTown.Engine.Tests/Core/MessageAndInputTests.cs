@@ -62,6 +62,35 @@ public class MessageAndInputTests
     }
 
     [Fact]
+    public void The_game_registers_its_button_and_axis_names_and_unregistered_names_still_read_as_idle()
+    {
+        using var t = new TestWorld();
+        var input = t.World.Input;
+        input.RegisterButtons("Tongue", "Jump", "run");
+        input.RegisterButtons("Jump");
+        input.RegisterAxes("Horizontal", "Mouse X");
+        Assert.Equal(["Jump", "Tongue", "run"], input.ButtonNames);
+        Assert.Equal(["Horizontal", "Mouse X"], input.AxisNames);
+        Assert.True(input.IsAxisRegistered("Mouse X"));
+
+        // Names are case-sensitive and buttons and axes are kept apart.
+        Assert.False(input.IsButtonRegistered("jump"));
+        Assert.False(input.IsButtonRegistered("Horizontal"));
+        Assert.False(input.IsAxisRegistered("Tongue"));
+
+        foreach (var bad in new[] { "", " ", " Jump", "Jump " })
+        {
+            Assert.Throws<ArgumentException>(() => input.RegisterButtons("Head", bad));
+        }
+
+        Assert.False(input.IsButtonRegistered("Head"));
+        input.SetButton("Fly", true);
+        t.StepFrames(1);
+        Assert.True(input.GetButton("Fly"));
+        Assert.Equal(0f, input.GetAxis("Sideways"));
+    }
+
+    [Fact]
     public void Only_web_addresses_are_opened()
     {
         using var t = new TestWorld();

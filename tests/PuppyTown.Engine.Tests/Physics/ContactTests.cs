@@ -205,4 +205,61 @@ public class ContactTests
         // Only a ground that is still there and active hears that the contact ended.
         Assert.Equal(how == Removal.DisableCollider ? 1 : 0, ground.Count("Ground.End:Box"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_that_shoves_a_body_away_within_each_step_still_reports_the_contact(bool ground)
+    {
+        using var t = new TestWorld();
+        if (ground)
+        {
+            t.Ground();
+        }
+        else
+        {
+            t.World.Physics.Gravity = Vector3.Zero;
+        }
+
+        var crate = t.Box(new Vector3(3f, 0.35f, 0), "Crate", size: 0.7f, mass: 2f);
+        var tip = t.Ball(new Vector3(0, 1.9f, 0), "Tip", radius: 0.22f, gravity: false);
+        tip.IsKinematic = true;
+        var rec = tip.SceneObject.Record();
+        t.StepFrames(5);
+
+        // 5 m/s down onto the crate: it is pushed clear in every step, so no contact outlives its step.
+        for (var i = 0; i < 60; i++)
+        {
+            tip.Transform.Position += new Vector3(0.083f, -0.04f, 0);
+            t.StepFrames(1);
+        }
+
+        Assert.True(crate.Transform.Position.X > 4f, "the crate was shoved");
+        Assert.Equal(1, rec.Count("Tip.Begin:Crate"));
+        var begin = rec.Begins.First(b => b.Other == crate.SceneObject);
+        Assert.NotEmpty(begin.Contacts);
+        Assert.True(begin.RelativeVelocity.Length() > 3f);
+    }
+
+    [Fact]
+    public void A_copied_report_keeps_what_it_said_when_copied()
+    {
+        using var t = new TestWorld();
+        t.Ground();
+        var box = t.Box(new Vector3(0, 0.6f, 0));
+        Collision? live = null;
+        Collision? copy = null;
+        box.SceneObject.Record().OnBegin = c =>
+        {
+            live = c;
+            copy = c.Copy();
+        };
+        t.StepSeconds(1f);
+        Assert.NotNull(copy);
+        Assert.NotSame(live, copy);
+        Assert.Same(live!.Collider, copy!.Collider);
+        Assert.Same(live.ThisCollider, copy.ThisCollider);
+        Assert.NotEmpty(copy.Contacts);
+        Assert.True(copy.RelativeVelocity.Length() > 0.5f);
+    }
 }

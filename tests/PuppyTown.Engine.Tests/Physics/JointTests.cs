@@ -194,10 +194,13 @@ public class JointTests
 /// <summary>Holds the first body it touches with a spring and takes it as a child, like the pet's tongue.</summary>
 internal sealed class StickyTip : Component
 {
+    private bool _released;
+
     public SceneObject? Held { get; private set; }
 
     public void Release()
     {
+        _released = true;
         Destroy(GetComponent<SpringJoint>()!);
         Held!.Transform.SetParent(null);
         Held = null;
@@ -205,7 +208,7 @@ internal sealed class StickyTip : Component
 
     protected internal override void OnContactBegin(Collision collision)
     {
-        if (Held != null || collision.RigidBody == null)
+        if (Held != null || _released || collision.RigidBody == null)
         {
             return;
         }

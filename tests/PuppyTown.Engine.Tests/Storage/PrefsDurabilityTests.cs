@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text;
 using Xunit.Abstractions;
 
-namespace PuppyTown.Engine.Tests;
+namespace PuppyTown.Engine.Tests.Storage;
 
 /// <summary>
 /// Kills a real writer process (PuppyTown.PrefsChild) with SIGKILL at random moments and checks that
@@ -62,6 +62,9 @@ public sealed class PrefsDurabilityTests(ITestOutputHelper output) : IDisposable
         };
         start.ArgumentList.Add(ChildPath());
         start.ArgumentList.Add(_folder.File);
+
+        // A killed runtime cannot remove its diagnostic pipes from the temp folder; the child needs none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
 
         using var child = Process.Start(start)!;
         var firstLine = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

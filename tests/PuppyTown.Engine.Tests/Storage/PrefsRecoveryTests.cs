@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 
-namespace PuppyTown.Engine.Tests;
+namespace PuppyTown.Engine.Tests.Storage;
 
 public sealed partial class PrefsRecoveryTests : IDisposable
 {

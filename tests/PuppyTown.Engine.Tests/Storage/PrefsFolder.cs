@@ -1,4 +1,4 @@
-namespace PuppyTown.Engine.Tests;
+namespace PuppyTown.Engine.Tests.Storage;
 
 /// <summary>A fresh folder for one test's prefs file, removed afterwards.</summary>
 internal sealed class PrefsFolder : IDisposable
@@ -27,6 +27,15 @@ internal sealed class PrefsFolder : IDisposable
         try
         {
             Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        try
+        {
+            // The shared parent goes with the last folder in it.
+            Directory.Delete(System.IO.Path.GetDirectoryName(Path)!);
         }
         catch (IOException)
         {
