@@ -15,11 +15,18 @@ public static class TownScene
 {
     public const string Name = "MyGame";
 
+    /// <summary>The layer of the invisible walls at the town's edge, which the camera looks through.</summary>
+    public const int InvisibleWallLayer = 8;
+
     /// <summary>The scene in steps, for loads behind a progress bar.</summary>
     public static IEnumerable<float> BuildSteps(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var k = new Kit(world);
+
+        // The controls this scene reads: the pet's stick, run and jump, and the animation buttons.
+        world.Input.RegisterButtons("Jump", "run", "Attack", "sad");
+        world.Input.RegisterAxes("Horizontal", "Vertical", "Mouse X");
         var lighting = world.CreateObject("Lighting").AddComponent<SceneLighting>();
         lighting.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f));
         lighting.SunColor = new Color(1f, 0.95f, 0.85f);
@@ -31,6 +38,13 @@ public static class TownScene
         lighting.SkyHorizon = new Color(0.8f, 0.9f, 0.98f);
 
         var town = world.CreateObject("Town").Transform;
+
+        // The edge of the world: invisible walls round the town, and anything that falls out is put back.
+        var edge = world.CreateObject("WorldEdge", town);
+        var bounds = edge.AddComponent<WorldBounds>();
+        bounds.Size = new Vector3(2f * HalfSize, 40f, 2f * HalfSize);
+        bounds.WallLayer = InvisibleWallLayer;
+        bounds.GroundLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         var breakables = world.CreateObject("Breakables").Transform;
         Streets.Build(k, town);
         yield return 0.2f;
@@ -87,6 +101,7 @@ public static class TownScene
         follow.Distance = 6.5f;
         follow.Pitch = 20f;
         follow.PivotHeight = 0.7f;
+        follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.Target = pets[chosen].Transform;
         yield return 1f;
     }
