@@ -36,6 +36,25 @@ public class TownPlayTests
     }
 
     [Fact]
+    public void The_navigation_grid_walks_from_the_house_to_the_park_but_not_through_the_shut_zoo_gate()
+    {
+        using var t = new TestWorld(GameScenes.Create());
+        t.World.LoadSceneNow(TownScene.Name);
+        t.StepFrames(1);
+        var nav = t.World.Navigation;
+        Vector3[] open = [TownLayout.StartSpot, TownLayout.ExitPortal, TownLayout.ParkPortal, TownLayout.ZooPortal, TownLayout.Swings[1] + new Vector3(0, 0, 2f), TownLayout.SquareCentre + new Vector3(0, 0, -9f)];
+        Assert.All(open, p => Assert.True(nav.IsWalkable(p), $"{p} is not walkable"));
+        Vector3[] blocked = [TownLayout.HouseCentre + new Vector3(0, 0, -TownLayout.HouseSize * 0.5f), TownLayout.SquareCentre, TownLayout.ZooGate];
+        Assert.All(blocked, p => Assert.False(nav.IsWalkable(p), $"{p} is walkable"));
+
+        var path = new NavigationPath();
+        Assert.True(nav.FindPath(TownLayout.StartSpot, TownLayout.ParkPortal, path));
+        Assert.InRange(path.Length, 75f, 160f);
+        Assert.True(nav.FindPath(TownLayout.StartSpot, TownLayout.Swings[0] + new Vector3(0, 0, 2f), path), "the park's gate does not lead in");
+        Assert.False(nav.FindPath(TownLayout.ZooPortal, TownLayout.ZooCentre, path), "the zoo is open before the gift");
+    }
+
+    [Fact]
     public void The_roster_pets_carry_their_parts_and_only_the_chosen_one_is_shown()
     {
         using var t = new TestWorld(GameScenes.Create());
@@ -87,6 +106,14 @@ public class TownPlayTests
         // The named clips differ from one another: each sounds like what it is.
         Assert.Equal(player.sounds.Length, player.sounds.Select(r => r.clip).Distinct().Count());
         Assert.Equal(SoundNames.ClipIndices.Count, SoundNames.ClipIndices.Select(i => clips[i]).Distinct().Count());
+
+        // Reloading the scene keeps the first player and its music; the new scene's copy removes itself.
+        t.World.LoadSceneNow(TownScene.Name);
+        t.StepFrames(3);
+        Assert.Same(player, AudioManager.instance);
+        Assert.Single(t.World.FindAll<AudioManager>());
+        Assert.True(player.SourceOf(SoundNames.BGM1)!.IsPlaying);
+        Assert.NotNull(PlayerManager.instance!.player());
     }
 
     [Fact]
