@@ -50,6 +50,7 @@ public static class TownScene
         yield return 0.2f;
 
         var house = Buildings.BuildPetHouse(k, town, breakables);
+        StreetBreakables(k, breakables);
         Buildings.Shops(k, town);
         Buildings.Square(k, town);
         Buildings.Homes(k, town);
@@ -139,6 +140,33 @@ public static class TownScene
         Kit.Patterned(mat, Pattern.Stripes, Color.White, 3f);
         k.Zone(pad.Transform, "Trigger", new Vector3(0, 0.8f, 0), new Vector3(2.6f, 0.8f, 2.6f));
         _ = house;
+    }
+
+    // Crates, bins and cones on the sidewalks of Main Street and in the park: things to knock over.
+    private static void StreetBreakables(Kit k, Transform breakables)
+    {
+        var street = k.Group("StreetBreakables", breakables, Vector3.Zero).Transform;
+        var edge = (RoadWidth * 0.5f) + SidewalkWidth - 0.6f;
+        float[] crates = [-30f, -8f, 12f, 30f];
+        foreach (var x in crates)
+        {
+            var crate = k.Solid(street, "Crate", Palette.WoodLight, new Vector3(x, 0.4f, MainStreetZ + edge), new Vector3(0.8f, 0.8f, 0.8f), x * 7f);
+            Kit.Patterned(crate, Pattern.Stripes, Palette.Wood, 3f);
+        }
+
+        foreach (var x in new[] { -26f, 4f, 24f })
+        {
+            var cone = k.Part(street, "Cone", Shape.Cone, Color.FromHex("#FF7F11"), new Vector3(x, 0.35f, MainStreetZ - edge), new Vector3(0.45f, 0.7f, 0.45f));
+            cone.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.8f);
+            k.Part(cone.Transform, "Band", Shape.Cylinder, Color.White, new Vector3(0, 0.05f, 0), new Vector3(0.62f, 0.06f, 0.62f));
+        }
+
+        var park = k.Group("ParkBreakables", breakables, Vector3.Zero).Transform;
+        foreach (var (x, z) in new[] { (56f, -18f), (72f, -38f), (80f, -52f) })
+        {
+            var pot = k.Post(park, "FlowerPot", Color.FromHex("#BC6C25"), new Vector3(x, 0, z), 0.35f, 0.6f);
+            k.Part(pot.Transform, "Flowers", Shape.Sphere, Palette.Flowers[(int)x % Palette.Flowers.Length], new Vector3(0, 1.3f, 0), new Vector3(1.1f, 0.9f, 1.1f));
+        }
     }
 
     private static SceneObject Audio(World world)
