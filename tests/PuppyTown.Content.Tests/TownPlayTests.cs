@@ -117,6 +117,21 @@ public class TownPlayTests
     }
 
     [Fact]
+    public void The_coin_label_shows_the_saved_balance_and_follows_the_wallet()
+    {
+        using var t = new TestWorld(GameScenes.Create());
+        var wallet = TownScene.CoinKey;
+        t.World.Prefs.SetInt(wallet, 120);
+        t.World.LoadSceneNow(TownScene.Name);
+        t.StepFrames(2);
+        var label = t.World.FindAll<UIText>().Single(l => l.Name == "CoinText");
+        Assert.Equal("120", label.Text);
+        PuppyTown.Game.economy.CoinsManagerScript._instance!.CoinValueChange(5);
+        Assert.Equal("125", label.Text);
+        Assert.Equal(125, t.World.Prefs.GetInt(wallet));
+    }
+
+    [Fact]
     public void The_music_slider_sets_the_kept_level_and_the_music_volume()
     {
         using var t = new TestWorld(GameScenes.Create());

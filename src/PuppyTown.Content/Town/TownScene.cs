@@ -15,6 +15,9 @@ public static class TownScene
 {
     public const string Name = "MyGame";
 
+    /// <summary>The preference key of the coin balance; every wallet and the pet store use it.</summary>
+    public const string CoinKey = "PuppyTownCoins";
+
     /// <summary>The layer of the invisible walls at the town's edge, which the camera looks through.</summary>
     public const int InvisibleWallLayer = 8;
 
