@@ -36,6 +36,35 @@ public class TownPlayTests
     }
 
     [Fact]
+    public void The_action_buttons_play_the_pets_jump_attack_and_sad_clips_and_the_attack_hands_back()
+    {
+        using var t = new TestWorld(GameScenes.Create());
+        t.World.LoadSceneNow(TownScene.Name);
+        t.StepSeconds(0.5f);
+        var animator = PlayerManager.instance!.player().Transform.GetChild(Puppies.ModelIndex).SceneObject.GetComponent<Animator>()!;
+        Assert.Equal("Move", animator.CurrentState);
+
+        t.World.Input.TapButton("Attack");
+        t.StepFrames(3);
+        Assert.Contains(animator.CurrentState, new[] { "Bite", "HeadButt", "Bark" });
+        Assert.True(animator.GetBool("attack"));
+        t.StepSeconds(1.2f);
+        Assert.Equal("Move", animator.CurrentState);
+        Assert.False(animator.GetBool("attack"));
+
+        t.World.Input.TapButton("Jump");
+        t.StepFrames(3);
+        Assert.Equal("Jump", animator.CurrentState);
+        t.StepSeconds(1.2f);
+
+        t.World.Input.TapButton("sad");
+        t.StepFrames(3);
+        Assert.Equal("Sad", animator.CurrentState);
+        t.StepSeconds(2.5f);
+        Assert.Equal("Move", animator.CurrentState);
+    }
+
+    [Fact]
     public void The_navigation_grid_walks_from_the_house_to_the_park_but_not_through_the_shut_zoo_gate()
     {
         using var t = new TestWorld(GameScenes.Create());
