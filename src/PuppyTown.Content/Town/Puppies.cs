@@ -31,6 +31,7 @@ public enum TailStyle
 }
 
 /// <summary>What makes one puppy of the roster look like its breed.</summary>
+[Serializable]
 public sealed record PuppyBreed(
     string Name,
     string Breed,
