@@ -161,6 +161,23 @@ public class TownPlayTests
     }
 
     [Fact]
+    public void Loaded_behind_a_progress_bar_the_town_starts_the_same_with_its_music()
+    {
+        using var t = new TestWorld(GameScenes.Create());
+        var load = t.World.LoadSceneAsync(TownScene.Name)!;
+        for (var i = 0; i < 30 && !load.IsDone; i++)
+        {
+            t.StepFrames(1);
+        }
+
+        Assert.True(load.IsDone);
+        t.StepFrames(3);
+        Assert.True(AudioManager.instance!.SourceOf(SoundNames.BGM1)!.IsPlaying);
+        Assert.True(PlayerManager.instance!.player().ActiveInHierarchy);
+        Assert.Empty(t.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
     public void The_music_slider_sets_the_kept_level_and_the_music_volume()
     {
         using var t = new TestWorld(GameScenes.Create());

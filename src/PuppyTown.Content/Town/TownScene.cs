@@ -204,12 +204,10 @@ public static class TownScene
             });
         }
 
-        var player = audio.AddComponent<AudioManager>(m => m.sounds = rows);
-        if (!player.IsDestroyed && rows[0].source is { } music)
-        {
-            music.PlayOnStart = true;
-        }
+        audio.AddComponent<AudioManager>(m => m.sounds = rows);
 
+        // The play music starts with the scene, whichever player (this one or one kept from before) holds it.
+        world.CreateObject("Music").AddComponent<PlaySoundOnStart>(m => m.soundName = SoundNames.BGM1);
         return audio;
     }
 
