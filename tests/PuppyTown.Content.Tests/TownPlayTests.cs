@@ -84,6 +84,23 @@ public class TownPlayTests
     }
 
     [Fact]
+    public void The_park_holds_three_swings_a_baby_swing_and_the_named_moving_parts_of_its_rides()
+    {
+        using var t = new TestWorld(GameScenes.Create());
+        t.World.LoadSceneNow(TownScene.Name);
+        t.StepFrames(1);
+        string[] swings = ["Swing1", "Swing2", "Swing3", "BabySwing"];
+        Assert.All(swings, n => Assert.NotNull(t.World.Find(n)));
+        var arm = t.World.Find("rotationsarm_achse")!;
+        Assert.Equal("SwingArmRide", arm.Transform.Parent!.SceneObject.Name);
+        Assert.Contains(arm.Transform.Children, c => c.SceneObject.Name == "gondel");
+        var water = t.World.Find("WaterRide")!.Transform;
+        Assert.All(Enumerable.Range(1, 6), i => Assert.Contains(water.Children, c => c.SceneObject.Name == $"wasserbahn_boot{i}"));
+        var coaster = t.World.Find("MiniCoaster")!.Transform;
+        Assert.All(Enumerable.Range(1, 7), i => Assert.Contains(coaster.Children, c => c.SceneObject.Name == $"wilde_maus_wagen{i}"));
+    }
+
+    [Fact]
     public void The_roster_pets_carry_their_parts_and_only_the_chosen_one_is_shown()
     {
         using var t = new TestWorld(GameScenes.Create());
