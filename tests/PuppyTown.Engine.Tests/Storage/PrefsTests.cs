@@ -180,7 +180,12 @@ public sealed class PrefsTests : IDisposable
             }
 
             Assert.InRange(largestWal, 1, 8 * 1024 * 1024);
-            Assert.True(prefs.WalRestarts > 0);
+
+            // A background thread that keeps up lets SQLite start the WAL over by itself.
+            if (checkpointerStarved)
+            {
+                Assert.True(prefs.WalRestarts > 0);
+            }
         }
 
         using var reopened = _folder.Open();
