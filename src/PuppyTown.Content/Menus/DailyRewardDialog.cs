@@ -68,12 +68,12 @@ public static class DailyRewardDialog
 
         // Each claim copies the burst template: coins spring out over the card and fly into the coin label.
         var burst = MenuKit.Rect(world, "CoinBurst", bursts.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(80, 80));
+        burst.SetActive(false);
         var flight = burst.AddComponent<UIBurst>();
         flight.Target = coinLabel;
         flight.Count = 16;
         flight.Spread = 220f;
         flight.Size = 40f;
-        burst.SetActive(false);
 
         var controller = world.CreateObject("DailyReward", canvas);
         var script = controller.AddComponent<DailyRewardScript>(s =>

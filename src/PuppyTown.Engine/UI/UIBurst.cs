@@ -60,6 +60,17 @@ public sealed class UIBurst : UIElement
         }
     }
 
+    // A burst that is switched off takes its icons with it, so a template never carries spent ones into copies.
+    protected internal override void OnDisable()
+    {
+        foreach (var p in _pieces)
+        {
+            Destroy(p.Rect.SceneObject);
+        }
+
+        _pieces.Clear();
+    }
+
     protected internal override void OnUpdate()
     {
         if (_done)

@@ -38,4 +38,23 @@ public sealed class UIBurstTests : IDisposable
         _t.StepSeconds(0.2f);
         Assert.True(o.IsDestroyed);
     }
+
+    [Fact]
+    public void A_template_that_was_switched_off_gives_its_copies_only_their_own_icons()
+    {
+        var canvas = _t.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var template = _t.Create("Burst", canvas.Transform);
+        template.AddComponent<UIRect>();
+        template.AddComponent<UIBurst>().Count = 5;
+        template.SetActive(false);
+        _t.StepFrames(1);
+
+        var copy = _t.World.Instantiate(template, canvas.Transform);
+        copy.SetActive(true);
+        _t.StepFrames(1);
+
+        Assert.Equal(0, template.Transform.ChildCount);
+        Assert.Equal(5, copy.Transform.ChildCount);
+    }
 }

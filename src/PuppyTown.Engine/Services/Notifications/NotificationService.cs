@@ -12,6 +12,7 @@ public sealed class NotificationService
     private readonly NotificationStore.Contents _contents;
     private readonly List<ScheduledNotification> _delivered = [];
     private NotificationToast? _toast;
+    private long _nextDueTicks = long.MaxValue;
 
     public NotificationService(SceneHost host, string dataDir)
     {
@@ -20,6 +21,7 @@ public sealed class NotificationService
         _host = host;
         _store = new NotificationStore(dataDir, host.Log);
         _contents = _store.Load();
+        _nextDueTicks = NextDue();
     }
 
     /// <summary>The file that keeps channels and pending notifications.</summary>
@@ -95,7 +97,7 @@ public sealed class NotificationService
             FireAtUtcTicks = fireUtc.Ticks,
         };
         _contents.Pending.Add(entry);
-        _store.Save(_contents);
+        Changed();
         return entry.Id;
     }
 
@@ -107,38 +109,52 @@ public sealed class NotificationService
             return false;
         }
 
-        _store.Save(_contents);
+        Changed();
         return true;
     }
 
     public void CancelAll()
     {
         _contents.Pending.Clear();
-        _store.Save(_contents);
+        Changed();
     }
 
     /// <summary>Delivers what is due on the device clock, earliest first.</summary>
     internal void Tick()
     {
-        if (_contents.Pending.Count == 0)
-        {
-            return;
-        }
-
+        // Most frames nothing is due: one comparison, nothing allocated.
         var now = _host.Device.UtcNow.Ticks;
-        var due = _contents.Pending.FindAll(e => e.FireAtUtcTicks <= now);
-        if (due.Count == 0)
+        if (now < _nextDueTicks)
         {
             return;
         }
 
+        var due = _contents.Pending.FindAll(e => e.FireAtUtcTicks <= now);
         _contents.Pending.RemoveAll(e => e.FireAtUtcTicks <= now);
         _store.Save(_contents);
+        _nextDueTicks = NextDue();
         due.Sort((a, b) => a.FireAtUtcTicks != b.FireAtUtcTicks ? a.FireAtUtcTicks.CompareTo(b.FireAtUtcTicks) : a.Id.CompareTo(b.Id));
         foreach (var entry in due)
         {
             Deliver(entry.ToScheduled());
         }
+    }
+
+    private void Changed()
+    {
+        _store.Save(_contents);
+        _nextDueTicks = NextDue();
+    }
+
+    private long NextDue()
+    {
+        var next = long.MaxValue;
+        foreach (var e in _contents.Pending)
+        {
+            next = Math.Min(next, e.FireAtUtcTicks);
+        }
+
+        return next;
     }
 
     private void Deliver(ScheduledNotification n)
