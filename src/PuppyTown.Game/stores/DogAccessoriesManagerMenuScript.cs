@@ -198,7 +198,7 @@ public sealed class DogAccessoriesManagerMenuScript : Component
         Show(SelectButton, false);
     }
 
-    private Transform? PricePanel => PriceText?.Transform.Parent;
+    public Transform? PricePanel => PriceText?.Transform.Parent;
 
     private StoreCharactorCustomizationScript? Model() => (uint)charactorIndex < (uint)CHI.Length ? CHI[charactorIndex] : null;
 

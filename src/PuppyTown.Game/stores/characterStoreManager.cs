@@ -196,7 +196,7 @@ public sealed class characterStoreManager : Component
         Cameraaaa.Rotation = station.Rotation;
     }
 
-    private Transform? PricePanel => BabyPriceText?.Transform.Parent;
+    public Transform? PricePanel => BabyPriceText?.Transform.Parent;
 
     private BabyObjects? Viewed() => (uint)StateOfBabyCounter < (uint)BabyObjects.Length ? BabyObjects[StateOfBabyCounter] : null;
 
