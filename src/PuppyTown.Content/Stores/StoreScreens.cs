@@ -72,7 +72,7 @@ public static class StoreScreens
         {
             var at = k.Plinth(petRoom, i, Color.FromHex("#FFD6A5"));
             PetAccessories.Display(world, showroom.Transform, i, at, 180f);
-            petStations[i] = k.Station(petRoom, $"PetStation{i}", at, 1.15f, 0.45f);
+            petStations[i] = k.Station(petRoom, $"PetStation{i}", at, 0.9f, 0.35f);
         }
 
         // Babies: their own room; the models show once viewed and stay.
@@ -84,7 +84,8 @@ public static class StoreScreens
         for (var i = 0; i < entries.Length; i++)
         {
             var at = k.Plinth(babyRoom, i, Color.FromHex("#CDB4DB"));
-            var baby = StoreBabies.Build(world, babyShow.Transform, i, at, 180f);
+            var baby = StoreBabies.Build(world, babyShow.Transform, i, Vector3.Zero, 180f);
+            baby.Root.Transform.Position = at;
             var worn = StoreAccessories.Dress(world, baby.Root.Transform, baby.Head, baby.HeadRadius, baby.FrontPaws, baby.BackPaws, 0.1f, splitShoes: true);
             displays[i] = baby.Root.AddComponent<StoreCharactorCustomizationScript>(m =>
             {
@@ -96,7 +97,7 @@ public static class StoreScreens
             });
             baby.Root.SetActive(false);
             entries[i] = new BabyObjects { name = StoreBabies.Looks[i].Name, BabyObject = baby.Root.Transform };
-            babyStations[i] = k.Station(babyRoom, $"BabyStation{i}", at, 0.75f, 0.35f);
+            babyStations[i] = k.Station(babyRoom, $"BabyStation{i}", at, 0.55f, 0.3f);
         }
 
         // Cameras. The pet camera is the one that shows first; the store rig waits for the baby store.
@@ -104,7 +105,7 @@ public static class StoreScreens
         petCameraObject.Transform.SetPositionAndRotation(petStations[0].Position, petStations[0].Rotation);
         var petLens = petCameraObject.AddComponent<Camera>();
         petLens.Depth = 20f;
-        petLens.FieldOfView = 45f;
+        petLens.FieldOfView = 55f;
         var rig = world.CreateObject("BabySelectionCamera", root.Transform);
         rig.Transform.Position = babyStations[0].Position;
         var rigStart = world.CreateObject("RigStation", root.Transform).Transform;
@@ -244,8 +245,8 @@ public static class StoreScreens
         Label(world, numberRow.Transform, "No", "No.", 24f, new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(60, 34), Color.FromHex("#BDE0FE"));
         var number = Label(world, numberRow.Transform, "DogNumber", "", 24f, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(60, 34), Color.FromHex("#BDE0FE"));
         number.Alignment = TextAlignment.Left;
-        var price = Price(world, canvas, new Vector2(0, -260));
-        var lockIcon = Icon(world, canvas, "Lock", "lock", Color.FromHex("#FFF3B0"), new Vector2(0.5f, 0.5f), new Vector2(0, -40), 96);
+        var price = Price(world, canvas, new Vector2(340, -168));
+        var lockIcon = Icon(world, canvas, "Lock", "lock", Color.FromHex("#FFF3B0"), new Vector2(0.5f, 1), new Vector2(-250, -170), 56);
         var left = Arrow(world, canvas, "Left", -1, [Key.Left, Key.A], ["MenuLeft"]);
         var right = Arrow(world, canvas, "Right", 1, [Key.Right, Key.D], ["MenuRight"]);
         var select = Button(world, canvas, "Select", "SELECT", Green, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
@@ -282,8 +283,8 @@ public static class StoreScreens
         var counter = Label(world, counterPlate.Transform, "Counter", "1/15", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 44));
         var namePlate = Plate(world, panel, "NamePlate", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(420, 70));
         var name = Label(world, namePlate.Transform, "Name", "", 40f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 60));
-        var price = Price(world, panel, new Vector2(0, -236));
-        var lockIcon = Icon(world, panel, "Lock", "lock", Color.FromHex("#FFF3B0"), new Vector2(0.5f, 0.5f), new Vector2(0, -60), 96);
+        var price = Price(world, panel, new Vector2(340, -155));
+        var lockIcon = Icon(world, panel, "Lock", "lock", Color.FromHex("#FFF3B0"), new Vector2(0.5f, 1), new Vector2(-250, -157), 56);
         var left = Arrow(world, panel, "Left", -1, [Key.Left, Key.A], ["MenuLeft"]);
         var right = Arrow(world, panel, "Right", 1, [Key.Right, Key.D], ["MenuRight"]);
         var select = Button(world, panel, "Select", "SELECT", Green, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
@@ -318,7 +319,7 @@ public static class StoreScreens
 
         var namePlate = Plate(world, panel, "NamePlate", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(420, 70));
         var name = Label(world, namePlate.Transform, "Name", "", 40f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 60));
-        var price = Price(world, panel, new Vector2(0, -236));
+        var price = Price(world, panel, new Vector2(340, -155));
         var left = Arrow(world, panel, "Left", -1, [Key.Left, Key.A], ["MenuLeft"]);
         var right = Arrow(world, panel, "Right", 1, [Key.Right, Key.D], ["MenuRight"]);
         var select = Button(world, panel, "Select", "WEAR", Green, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
