@@ -17,6 +17,9 @@ public static class StoreDemoScene
 {
     public const string Name = "StoreDemo";
 
+    /// <summary>The coin key, the same as the town's.</summary>
+    public const string CoinKey = TownHud.CoinKey;
+
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -38,6 +41,7 @@ public static class StoreDemoScene
             k.Solid(garden, "Fence", Color.White, at, along ? new Vector3(24, 1f, 0.2f) : new Vector3(0.2f, 1f, 24));
         }
 
+        world.CreateObject("World Edge").AddComponent<WorldBounds>().Size = new Vector3(26f, 30f, 26f);
         var pets = new SceneObject[Puppies.Roster.Count];
         for (var i = 0; i < pets.Length; i++)
         {
@@ -91,7 +95,7 @@ public static class StoreDemoScene
             w.CoinSound = TownSounds.Coin;
             w.ButtonSound = TownSounds.Click;
             w.BoneSound = TownSounds.Bone;
-            w.CoinStorageNameString = TownHud.CoinKey;
+            w.CoinStorageNameString = CoinKey;
         });
         topUp.OnClick.AddListener(() => wallet.CoinValueChange(1000));
 

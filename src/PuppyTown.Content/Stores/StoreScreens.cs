@@ -182,6 +182,7 @@ public static class StoreScreens
         babyUi.Left.OnClick.AddListener(babyStore.LeftButtonFun);
         babyUi.Right.OnClick.AddListener(babyStore.RightButtonFun);
         babyUi.Select.OnClick.AddListener(babyStore.SelectBaby);
+        babyUi.Selected.GetComponent<UIButton>()!.OnClick.AddListener(babyStore.SelectBaby);
         babyUi.Buy.OnClick.AddListener(babyStore.BuyBaby);
         var babyVideo = babyUi.Video.SceneObject.AddComponent<StoreVideoOffer>(v => v.rewardButton = babyUi.Video);
         babyVideo.OnRewardEarned.Add(babyStore, nameof(characterStoreManager.BuyAfterVideoReward));
@@ -288,7 +289,8 @@ public static class StoreScreens
         var left = Arrow(world, panel, "Left", -1, [Key.Left, Key.A], ["MenuLeft"]);
         var right = Arrow(world, panel, "Right", 1, [Key.Right, Key.D], ["MenuRight"]);
         var select = Button(world, panel, "Select", "SELECT", Green, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
-        var selected = Marker(world, panel, "Selected", "SELECTED", new Vector2(0, -40));
+        // The chosen baby's marker starts play with it too: without it a player could only play with another baby.
+        var selected = Button(world, panel, "Selected", "SELECTED: PLAY", Color.FromHex("#2A9D8F"), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 84), [Key.Enter, Key.Space], ["Jump"], "Enter").SceneObject;
         var buy = Button(world, panel, "Buy", "BUY", Orange, new Vector2(0.5f, 1), new Vector2(-150, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
         var video = Button(world, panel, "Video", "FREE: VIDEO", Purple, new Vector2(0.5f, 1), new Vector2(150, -40), new Vector2(260, 84), [Key.V], ["Tongue"], "V");
         var accessories = Button(world, panel, "Accessories", "ACCESSORIES", Blue, new Vector2(0, 1), new Vector2(40, -40), new Vector2(260, 84), [Key.C], ["Head"], "C");
