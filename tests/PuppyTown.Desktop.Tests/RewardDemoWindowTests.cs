@@ -34,7 +34,7 @@ public sealed class RewardDemoWindowTests(SandboxRuns runs)
             Assert.True(Picture.Load(open).Share(140, 130, 1000, 460, Card) > 0.2, "the dialog is not open after 7 s");
             Assert.True(Picture.Load(closed).Share(200, 300, 880, 200, Card) < 0.05, "the dialog is still open 5 s after the claim");
             using var prefs = Prefs.Open(Path.Combine(dir, DataPaths.PrefsFileName), new Log { Console = false });
-            Assert.Equal(50, prefs.GetInt("Coins"));
+            Assert.Equal(50, prefs.GetInt(Content.Scenes.RewardDemoScene.CoinKey));
             Assert.Equal(2, prefs.GetInt("UserRewardRecord"));
         }
         finally

@@ -2,6 +2,7 @@ using System.Globalization;
 using PuppyTown.Engine.Testing;
 using PuppyTown.Game.core;
 using PuppyTown.Game.economy;
+using PuppyTown.Game.stores;
 
 namespace PuppyTown.Game.Tests;
 
@@ -23,6 +24,8 @@ public sealed class SurpriseGiftTests : IDisposable
     private SurpriseGiftNotification Gift => _t.World.FindFirst<SurpriseGiftNotification>(true)!;
 
     private NotificationService Notifications => _t.World.Services.Notifications;
+
+    private characterStoreManager Store => _t.World.FindFirst<characterStoreManager>(true)!;
 
     public void Dispose() => _t.Dispose();
 
@@ -166,7 +169,8 @@ public sealed class SurpriseGiftTests : IDisposable
         Assert.Contains(_t.Log.Entries, e => e is { Level: LogLevel.Error, Message: "Surprise" });
         Assert.Equal("CONGRATULATIONS", Gift.TestField!.Text);
         Assert.Equal(1f, Gift.Filler!.FillAmount);
-        Assert.Equal(1, _t.World.FindFirst<StoreProbe>(true)!.Refreshes);
+        Assert.Equal("1", Store.BabyObjects[6].state);
+        Assert.Equal("", Store.BabyObjects[5].state);
         Assert.Equal("", _t.World.Prefs.GetString("Baby6State"));
 
         // Closed while the gift fell due: the next launch's first frame collects it.
@@ -178,7 +182,7 @@ public sealed class SurpriseGiftTests : IDisposable
 
         Launch(Start.AddDays(4));
         AssertCollected();
-        Assert.Equal(1, _t.World.FindFirst<StoreProbe>(true)!.Refreshes);
+        Assert.Equal("1", Store.BabyObjects[6].state);
     }
 
     [Fact]
@@ -236,7 +240,7 @@ public sealed class SurpriseGiftTests : IDisposable
         var gate = world.CreateObject("darwaza");
         gate.SetActive(false);
         var store = world.CreateObject("BabyStore");
-        store.AddComponent<StoreProbe>();
+        store.AddComponent<characterStoreManager>(m => m.BabyObjects = [.. Enumerable.Range(0, 15).Select(_ => new BabyObjects())]);
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var text = world.CreateObject("Countdown", canvas.Transform).AddComponent<UIText>();
@@ -251,13 +255,5 @@ public sealed class SurpriseGiftTests : IDisposable
             g.darwaza = gate.Transform;
             g.babyselection = store.Transform;
         });
-    }
-
-    /// <summary>Stands in for the baby store: counts its refreshes.</summary>
-    private sealed class StoreProbe : Component
-    {
-        public int Refreshes { get; private set; }
-
-        public void CallDefault() => Refreshes++;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PuppyTown.Content.Menus;
 using PuppyTown.Content.Sounds;
+using PuppyTown.Content.Town;
 using PuppyTown.Game.app;
 using PuppyTown.Game.economy;
 
@@ -15,8 +16,8 @@ public static class RewardDemoScene
 {
     public const string Name = "RewardDemo";
 
-    /// <summary>The coin key of the demo's wallet.</summary>
-    public const string CoinKey = "Coins";
+    /// <summary>The coin key, the same as the town's.</summary>
+    public const string CoinKey = TownScene.CoinKey;
 
     public static void Build(World world)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PuppyTown.Game.core;
+using PuppyTown.Game.stores;
 
 namespace PuppyTown.Game.economy;
 
@@ -12,7 +13,7 @@ namespace PuppyTown.Game.economy;
 public sealed class SurpriseGiftNotification : Component
 {
     /// <summary>Catalogue number of the baby the gift unlocks.</summary>
-    public const int GiftBaby = 7;
+    public const int GiftBaby = GameConstantsPicker.SurpriseGiftBaby;
 
     /// <summary>Gift states under "24HRewardCheckkk".</summary>
     public const int NotStarted = 0, CountingDown = 1, Collected = 2;
@@ -66,10 +67,10 @@ public sealed class SurpriseGiftNotification : Component
     /// <summary>Collects the gift: baby 7 owned, the gate open, "unlock" set, the baby store refreshed, the panel hidden.</summary>
     public void PriseCollected()
     {
-        Prefs.SetString(PrefKeys.BabyState(GiftBaby), "1");
+        GameConstantsPicker.setBabysStats(Prefs, GiftBaby, GameConstantsPicker.Owned);
         darwaza?.SceneObject.SetActive(true);
         Prefs.SetInt(PrefKeys.unlock, 1);
-        babyselection?.SceneObject.SendMessage("CallDefault");
+        babyselection?.SceneObject.GetComponent<characterStoreManager>()?.CallDefault();
         SceneObject.SetActive(false);
     }
 
