@@ -122,7 +122,7 @@ public static class RewardDemoScene
     private static SceneObject Gate(World world)
     {
         var gate = world.CreateObject("darwaza");
-        gate.Transform.Position = new Vector3(0, 0, 8.5f);
+        gate.Transform.Position = new Vector3(0, 0, 10f);
         Part(world, "PillarL", Engine.Rendering.Shape.Box, Color.FromHex("#FF7043"), new Vector3(-2.2f, 1.6f, 0), new Vector3(0.7f, 3.2f, 0.7f), gate.Transform);
         Part(world, "PillarR", Engine.Rendering.Shape.Box, Color.FromHex("#FF7043"), new Vector3(2.2f, 1.6f, 0), new Vector3(0.7f, 3.2f, 0.7f), gate.Transform);
         Part(world, "Beam", Engine.Rendering.Shape.Box, Color.FromHex("#FFCA28"), new Vector3(0, 3.5f, 0), new Vector3(5.4f, 0.7f, 0.8f), gate.Transform);
