@@ -176,6 +176,7 @@ public sealed class World : SceneHost, IDisposable
 
         ClearPendingWork();
         RunDisposeActions();
+        Services.Shutdown();
         _disposed = true;
         Physics.Dispose();
         Prefs.Dispose();
