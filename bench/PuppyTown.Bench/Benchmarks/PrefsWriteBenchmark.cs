@@ -7,8 +7,9 @@ namespace PuppyTown.Bench.Benchmarks;
 /// <summary>
 /// Write latency of the prefs store as the game sees it: 10,000 int writes interleaved with 10,000
 /// 1 KB string writes, back to back, with the background checkpointer running. The headline is
-/// p99.9 as a share of a 60 Hz frame. For comparison it also measures the same writes on a plain
-/// connection that leaves checkpoints to SQLite (automatic, on the writing thread).
+/// p99.9 as a share of a 60 Hz frame (at most 2 %); the WAL, sampled between writes, must stay
+/// under 8 MiB all along. For comparison it also measures the same writes on a plain connection
+/// that leaves checkpoints to SQLite (automatic, on the writing thread).
 /// </summary>
 public sealed class PrefsWriteBenchmark : IBenchmark
 {
@@ -16,6 +17,8 @@ public sealed class PrefsWriteBenchmark : IBenchmark
     private const int WarmupPairs = 1_000;
     private const int Keys = 100;
     private const double FrameMs = 16.7;
+    private const double TargetPercent = 2;
+    private const long WalLimitBytes = 8L * 1024 * 1024;
 
     private static readonly string[] IntKeys = [.. Enumerable.Range(0, Keys).Select(i => $"ChHatPurchase{i}")];
     private static readonly string[] StringKeys = [.. Enumerable.Range(0, Keys).Select(i => $"Baby{i}State")];
@@ -37,27 +40,40 @@ public sealed class PrefsWriteBenchmark : IBenchmark
             double[] store;
             long walBytes;
             int checkpoints;
+            int restarts;
             var path = Path.Combine(folder, "prefs.db");
+            var wal = new WalWatch(path + "-wal");
             using (var prefs = Prefs.Open(path, log))
             {
-                store = Measure(prefs.SetInt, prefs.SetString);
+                store = Measure(prefs.SetInt, prefs.SetString, wal.Sample);
                 walBytes = new FileInfo(path + "-wal").Length;
                 checkpoints = prefs.Checkpoints;
+                restarts = prefs.WalRestarts;
             }
 
             double[] baseline;
-            using (var plain = new PlainStore(Path.Combine(folder, "plain.db")))
+            var plainPath = Path.Combine(folder, "plain.db");
+            var plainWal = new WalWatch(plainPath + "-wal");
+            using (var plain = new PlainStore(plainPath))
             {
-                baseline = Measure(plain.SetInt, plain.SetString);
+                baseline = Measure(plain.SetInt, plain.SetString, plainWal.Sample);
             }
 
             Print("store", store);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"store: {checkpoints} background checkpoints, WAL {walBytes / 1024.0:0} KiB at the end"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store: {checkpoints} background checkpoints, {restarts} WAL restarts by the writer, WAL peak {wal.PeakBytes / 1024.0:0} KiB (limit {WalLimitBytes / 1024 / 1024} MiB), {walBytes / 1024.0:0} KiB at the end"));
             Print("baseline (plain connection, automatic checkpoints)", baseline);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"baseline: WAL peak {plainWal.PeakBytes / 1024.0:0} KiB"));
             var p999 = Percentile(store, 0.999);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"store p99.9 / baseline p99.9: {p999 / Percentile(baseline, 0.999):0.00}"));
-            return new BenchResult(100 * p999 / FrameMs, "%", TargetOp.AtMost, 6);
+            if (wal.PeakBytes >= WalLimitBytes)
+            {
+                Console.WriteLine("store: the WAL outgrew its limit");
+                return new BenchResult(double.PositiveInfinity, "%", TargetOp.AtMost, TargetPercent);
+            }
+
+            return new BenchResult(100 * p999 / FrameMs, "%", TargetOp.AtMost, TargetPercent);
         }
         finally
         {
@@ -65,8 +81,8 @@ public sealed class PrefsWriteBenchmark : IBenchmark
         }
     }
 
-    // Milliseconds per write, ints and strings alternating.
-    private static double[] Measure(Action<string, int> setInt, Action<string, string> setString)
+    // Milliseconds per write, ints and strings alternating; afterPair runs outside the timed writes.
+    private static double[] Measure(Action<string, int> setInt, Action<string, string> setString, Action afterPair)
     {
         for (var i = 0; i < WarmupPairs; i++)
         {
@@ -86,6 +102,7 @@ public sealed class PrefsWriteBenchmark : IBenchmark
             var end = Stopwatch.GetTimestamp();
             ticks[2 * i] = mid - start;
             ticks[(2 * i) + 1] = end - mid;
+            afterPair();
         }
 
         var ms = ticks.Select(t => t * 1000.0 / Stopwatch.Frequency).ToArray();
@@ -100,6 +117,21 @@ public sealed class PrefsWriteBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label}: p50 {Percentile(sorted, 0.5) * 1000:0.0} us, p99 {Percentile(sorted, 0.99) * 1000:0.0} us, " +
             $"p99.9 {Percentile(sorted, 0.999) * 1000:0.0} us, max {sorted[^1] * 1000:0.0} us"));
+
+    /// <summary>The largest size a WAL file reached, sampled between writes.</summary>
+    private sealed class WalWatch(string path)
+    {
+        public long PeakBytes { get; private set; }
+
+        public void Sample()
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > PeakBytes)
+            {
+                PeakBytes = info.Length;
+            }
+        }
+    }
 
     /// <summary>The same upserts on one connection in WAL mode with SQLite's default checkpointing.</summary>
     private sealed class PlainStore : IDisposable

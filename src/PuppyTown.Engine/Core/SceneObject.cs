@@ -152,6 +152,20 @@ public sealed class SceneObject
         return c;
     }
 
+    /// <summary>
+    /// Adds a component set up by <paramref name="configure"/> before its creation and enable hooks run, so
+    /// hooks that read the component's settings see them even on an active object.
+    /// </summary>
+    public T AddComponent<T>(Action<T> configure)
+        where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(configure);
+        var c = new T { SceneObject = this };
+        configure(c);
+        Attach(c);
+        return c;
+    }
+
     public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);

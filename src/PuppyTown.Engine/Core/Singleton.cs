@@ -70,6 +70,23 @@ public static class Singleton<T>
         return true;
     }
 
+    /// <summary>
+    /// Registers <paramref name="component"/> as the live one in place of any other, for singletons where the newest
+    /// wins. Returns false and changes nothing when <paramref name="component"/> is destroyed.
+    /// </summary>
+    public static bool Replace(T component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.IsDestroyed || component.SceneObject == null)
+        {
+            return false;
+        }
+
+        _instance = component;
+        component.SceneObject.Host.OnDisposed(Release);
+        return true;
+    }
+
     /// <summary>Lets go of <paramref name="component"/> if it is the registered one.</summary>
     public static void Unregister(T component)
     {

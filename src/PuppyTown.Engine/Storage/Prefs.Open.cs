@@ -7,6 +7,11 @@ public sealed partial class Prefs
 {
     private const int FormatVersion = 1;
 
+    // Each write adds a page to the WAL (or a few, for a value longer than about 900 bytes, which
+    // spills into overflow pages). The game's values are short, so 1 KB pages cut the WAL's growth to
+    // a quarter of what SQLite's default 4 KB pages would write.
+    private const int PageSize = 1024;
+
     // How long a write may wait for a lock held by another connection before it fails (and is
     // kept in memory for the next write). Only another process writing the same file holds one
     // for long.
@@ -102,6 +107,12 @@ public sealed partial class Prefs
 
             // Inspect before anything writes, so a file that is not ours is moved aside untouched.
             var isNew = IsNewFile(connection);
+            if (isNew)
+            {
+                // Before anything is written: the page size of a file is fixed by its first write.
+                Execute(connection, $"PRAGMA page_size = {PageSize.ToString(CultureInfo.InvariantCulture)}");
+            }
+
             var journalMode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");

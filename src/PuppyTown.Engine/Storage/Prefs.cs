@@ -25,12 +25,24 @@ public sealed partial class Prefs : IDisposable
     private readonly SqliteParameter? _typeParameter;
     private readonly SqliteParameter? _valueParameter;
     private readonly PrefsCheckpointer? _checkpointer;
+    private readonly SqliteCommand? _checkpoint;
+    private readonly long _frameBytes;
+
+    // A WAL past this size is restarted from its beginning by the writer (see KeepWalSmall).
+    internal const long WalSoftLimitBytes = 5L * 1024 * 1024;
+
+    // Background rounds to wait before trying again when a restart was held back.
+    private const int RestartBackoffReports = 16;
+
+    private const int WalFrameHeaderBytes = 24;
 
     // Keys whose latest value is in memory but not yet in the file (a write failed).
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private readonly int _gameThread = Environment.CurrentManagedThreadId;
     private bool _saveFailing;
     private bool _disposed;
+    private int _lastReport;
+    private int _retryAtReport;
 
     private Prefs(string filePath, Log log, Dictionary<string, PrefValue> values, SqliteConnection? connection, PrefsCheckpointer? checkpointer)
     {
@@ -49,6 +61,12 @@ public sealed partial class Prefs : IDisposable
             _typeParameter = _upsert.Parameters.Add("$type", SqliteType.Text);
             _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Integer);
             _upsert.Prepare();
+            _checkpoint = connection.CreateCommand();
+            _checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            using var pageSize = connection.CreateCommand();
+            pageSize.CommandText = "PRAGMA page_size";
+            _frameBytes = Convert.ToInt64(pageSize.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) + WalFrameHeaderBytes;
+            checkpointer!.RestartFrames = WalSoftLimitBytes / _frameBytes;
         }
     }
 
@@ -62,6 +80,9 @@ public sealed partial class Prefs : IDisposable
 
     /// <summary>Background checkpoints run so far (benchmark detail).</summary>
     internal int Checkpoints => _checkpointer?.Checkpoints ?? 0;
+
+    /// <summary>Times the writer started the WAL over (benchmark detail).</summary>
+    internal int WalRestarts { get; private set; }
 
     /// <summary>The game thread's connection (tests use it to provoke write failures).</summary>
     internal SqliteConnection? Connection => _connection;
@@ -130,6 +151,7 @@ public sealed partial class Prefs : IDisposable
         }
 
         _upsert!.Dispose();
+        _checkpoint!.Dispose();
         _connection.Dispose();
     }
 
@@ -168,6 +190,7 @@ public sealed partial class Prefs : IDisposable
 
         _unsaved.Add(key);
         SaveUnsaved();
+        KeepWalSmall(key);
     }
 
     // One autocommit upsert when only the new key is pending (the usual case); after a failure,
@@ -224,6 +247,58 @@ public sealed partial class Prefs : IDisposable
         {
             transaction?.Dispose();
             _upsert!.Transaction = null;
+        }
+    }
+
+    // SQLite starts the WAL over from its beginning only when a write begins while every frame has been
+    // copied into the database. Under writes that come back to back the background checkpointer never
+    // gets there (each of its rounds takes two fsyncs, during which more frames arrive), and the WAL
+    // would grow without end. So once a finished background round reports a WAL past the soft limit,
+    // the writer checkpoints the few frames left itself and at once writes the key it just wrote once
+    // more, which starts the WAL over. That one write pays for the small checkpoint and the new WAL
+    // header (three fsyncs), once per few MB written; a game that pauses between writes never gets
+    // here, as the background rounds then catch up and SQLite starts over by itself.
+    private void KeepWalSmall(string key)
+    {
+        var checkpointer = _checkpointer!;
+        var report = checkpointer.Reports;
+        if (_unsaved.Count > 0 || report == _lastReport || report < _retryAtReport || checkpointer.WalFrames < checkpointer.RestartFrames)
+        {
+            _lastReport = report;
+            return;
+        }
+
+        _lastReport = report;
+        checkpointer.Hold = true;
+        try
+        {
+            // (busy, frames in the WAL, frames copied): busy while a background round runs (tried again
+            // after it), fewer frames copied while another process reads an older state (tried again later).
+            using (var reader = _checkpoint!.ExecuteReader())
+            {
+                if (!reader.Read() || reader.GetInt64(0) != 0)
+                {
+                    return;
+                }
+
+                if (reader.GetInt64(1) != reader.GetInt64(2))
+                {
+                    _retryAtReport = report + RestartBackoffReports;
+                    return;
+                }
+            }
+
+            Upsert(key, _values[key]);
+            WalRestarts++;
+        }
+        catch (SqliteException)
+        {
+            // The value is saved already; the WAL is left to the background checkpointer for a while.
+            _retryAtReport = report + RestartBackoffReports;
+        }
+        finally
+        {
+            checkpointer.Hold = false;
         }
     }
 

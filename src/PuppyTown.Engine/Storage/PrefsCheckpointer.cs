@@ -24,6 +24,9 @@ internal sealed class PrefsCheckpointer : IDisposable
     private readonly Thread _thread;
     private int _pendingWrites;
     private int _checkpoints;
+    private long _walFrames;
+    private int _reports;
+    private volatile bool _hold;
     private volatile bool _stopping;
     private bool _failing;
 
@@ -40,6 +43,31 @@ internal sealed class PrefsCheckpointer : IDisposable
 
     /// <summary>Number of checkpoints run so far.</summary>
     internal int Checkpoints => Volatile.Read(ref _checkpoints);
+
+    /// <summary>Frames in the WAL at the last checkpoint.</summary>
+    public long WalFrames => Volatile.Read(ref _walFrames);
+
+    /// <summary>Counts the checkpoints that reported <see cref="WalFrames"/>, so a reader can tell a fresh figure.</summary>
+    public int Reports => Volatile.Read(ref _reports);
+
+    /// <summary>A WAL of this many frames is left for the writer to start over (see Prefs.KeepWalSmall).</summary>
+    public long RestartFrames { get; set; } = long.MaxValue;
+
+    /// <summary>While set, no background checkpoint starts (the writer is restarting the WAL).</summary>
+    public bool Hold
+    {
+        get => _hold;
+        set
+        {
+            _hold = value;
+
+            // Writes noted while held did not wake the thread; catch up on them now.
+            if (!value && Volatile.Read(ref _pendingWrites) > 0)
+            {
+                _wake.Set();
+            }
+        }
+    }
 
     /// <summary>Called by the writer after each commit.</summary>
     public void NoteWrites(int count)
@@ -71,7 +99,7 @@ internal sealed class PrefsCheckpointer : IDisposable
                 return;
             }
 
-            if (Interlocked.Exchange(ref _pendingWrites, 0) == 0)
+            if (_hold || Interlocked.Exchange(ref _pendingWrites, 0) == 0)
             {
                 continue;
             }
@@ -83,12 +111,13 @@ internal sealed class PrefsCheckpointer : IDisposable
             var round = 0;
             do
             {
-                if (!TryCheckpoint(out var walFrames, out var copiedFrames) || copiedFrames < walFrames)
+                // A WAL left long is the writer's to start over: another round now would only be in its way.
+                if (!TryCheckpoint(out var walFrames, out var copiedFrames) || copiedFrames < walFrames || walFrames >= RestartFrames)
                 {
                     break;
                 }
             }
-            while (++round < MaxRoundsInARow && !_stopping && Interlocked.Exchange(ref _pendingWrites, 0) > 0);
+            while (++round < MaxRoundsInARow && !_stopping && !_hold && Interlocked.Exchange(ref _pendingWrites, 0) > 0);
         }
     }
 
@@ -107,6 +136,8 @@ internal sealed class PrefsCheckpointer : IDisposable
             }
 
             Interlocked.Increment(ref _checkpoints);
+            Volatile.Write(ref _walFrames, walFrames);
+            Interlocked.Increment(ref _reports);
             _failing = false;
             return true;
         }

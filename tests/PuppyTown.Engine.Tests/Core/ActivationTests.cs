@@ -5,6 +5,23 @@ namespace PuppyTown.Engine.Tests.Core;
 public class ActivationTests
 {
     [Fact]
+    public void A_component_configured_while_added_has_its_settings_in_its_creation_hooks()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var o = t.Create("Active");
+        var rec = o.AddComponent<Recorder>(r =>
+        {
+            r.Journal = journal;
+            r.Label = "configured";
+            Assert.Same(o, r.SceneObject);
+        });
+
+        Assert.Equal(["configured.create", "configured.enable"], journal);
+        Assert.Same(rec, o.GetComponent<Recorder>());
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_the_subtree_and_reactivating_enables_it()
     {
         using var t = new TestWorld();

@@ -64,4 +64,19 @@ public class ComponentSurfaceTests
         Singleton<Manager>.Unregister(Singleton<Manager>.Instance!);
         Assert.Null(Singleton<Manager>.Instance);
     }
+
+    [Fact]
+    public void Replace_makes_the_newest_live_component_the_one()
+    {
+        using var t = new TestWorld();
+        var first = t.Create("First").AddComponent<Manager>();
+        var second = t.Create("Second").AddComponent<Manager>();
+        Assert.True(Singleton<Manager>.Replace(second));
+        Assert.Same(second, Singleton<Manager>.Instance);
+
+        first.Destroy(first);
+        t.StepFrames(1);
+        Assert.False(Singleton<Manager>.Replace(first));
+        Assert.Same(second, Singleton<Manager>.Instance);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class PrefsTests : IDisposable
         { "int", 0 },
         { "int", int.MinValue },
         { "int", int.MaxValue },
+        { "float", 0f },
         { "float", 3.25f },
         { "float", -0f },
         { "float", float.NaN },
@@ -144,8 +145,8 @@ public sealed class PrefsTests : IDisposable
             }
         }
 
-        // 1,000 commits without checkpoints would leave about 4 MB of WAL.
-        Assert.InRange(largestWal, 1, 2 * 1024 * 1024);
+        // 1,000 commits without checkpoints would leave about 1 MB of WAL.
+        Assert.InRange(largestWal, 1, 512 * 1024);
         Assert.True(!File.Exists(wal) || new FileInfo(wal).Length == 0);
 
         // The data is in the main file itself: a read-only open without the WAL sees it.
@@ -154,6 +155,35 @@ public sealed class PrefsTests : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT value FROM prefs WHERE key = 'Slot19'";
         Assert.Equal(999L, command.ExecuteScalar());
+    }
+
+    [Fact]
+    public void Writes_back_to_back_keep_the_wal_under_its_limit_and_lose_nothing()
+    {
+        var wal = _folder.File + "-wal";
+        long largestWal = 0;
+        const int Writes = 12_000;
+        using (var prefs = _folder.Open())
+        {
+            // Each write adds a page of 1 KiB: about 12 MiB without restarts of the WAL.
+            for (var i = 0; i < Writes; i++)
+            {
+                prefs.SetInt($"Slot{i % 50}", i);
+                if (i % 50 == 0)
+                {
+                    largestWal = Math.Max(largestWal, new FileInfo(wal).Length);
+                }
+            }
+
+            Assert.InRange(largestWal, 1, 8 * 1024 * 1024);
+            Assert.True(prefs.WalRestarts > 0);
+        }
+
+        using var reopened = _folder.Open();
+        for (var slot = 0; slot < 50; slot++)
+        {
+            Assert.Equal(Writes - 50 + slot, reopened.GetInt($"Slot{slot}"));
+        }
     }
 
     [Fact]

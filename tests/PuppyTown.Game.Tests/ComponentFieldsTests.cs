@@ -1,0 +1,41 @@
+using System.Reflection;
+using PuppyTown.Game.app;
+using PuppyTown.Game.core;
+using PuppyTown.Game.economy;
+using PuppyTown.Game.player;
+
+namespace PuppyTown.Game.Tests;
+
+/// <summary>Scenes set these fields by name, so their names and order are part of the components' contract.</summary>
+public sealed class ComponentFieldsTests
+{
+    public static TheoryData<Type, string[]> Components => new()
+    {
+        { typeof(PlayerManager), ["GamePlayers", "playernumber"] },
+        { typeof(PlayerBabies), ["PlayerBAbies"] },
+        {
+            typeof(SquirrelAnimationHandler),
+            ["Anim", "Jump", "AS", "Bark", "Walk", "jump", "Hit", "Lick", "Eating", "barkCount", "walkCount", "JumpCount", "HitCount", "lickCount", "SadCheck", "Attack", "tempVer", "tempHori"]
+        },
+        { typeof(charactermove), ["anim", "rigid", "trans", "jumpforce", "gr"] },
+        { typeof(Player), ["anim", "rbody", "inputH", "inputV", "run"] },
+        { typeof(PB_GameAudioManager), ["SoundPercentage", "MusicPercenetage"] },
+        { typeof(PB_GameAudioHandler), ["GameSoundType", "AS", "InitialValue", "SoundName"] },
+        { typeof(Sound), ["name", "clip", "volume", "loop", "source"] },
+        { typeof(AudioManager), ["sounds"] },
+        { typeof(soundManager), ["audios", "AS"] },
+        { typeof(SoundManagerController), ["sounds"] },
+        { typeof(OnAndOff), ["TurnOnObjects", "TurnOffObjects"] },
+        { typeof(MainMenuMusic), [] },
+        { typeof(CoinsManagerScript), ["CoinTextObjects", "ButtonSound", "CoinSound", "BoneSound", "CoinObject", "AS", "CoinStorageNameString"] },
+        { typeof(coinTextManager), ["CoinText"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Components))]
+    public void Public_fields_keep_their_names_and_order(Type type, string[] fields)
+    {
+        var declared = type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Select(f => f.Name);
+        Assert.Equal(fields, declared);
+    }
+}
