@@ -1,6 +1,6 @@
 namespace PuppyTown.Game.Tests;
 
-/// <summary>Game tests share static singletons and events, so they run one at a time.</summary>
+/// <summary>Game components register static singletons and events, so their tests run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameCollection
 {

@@ -28,6 +28,8 @@ public sealed class NavQueryBench : IBenchmark
         using (var world = new World(new WorldOptions { DataDir = dir, Log = log, Device = new ManualDevice(log, new DateTime(2026, 1, 1)), LogToFile = false }))
         {
             var nav = world.Navigation;
+            // Each query is timed whole here; nav-churn measures the budget.
+            nav.PathBudget = int.MaxValue;
             var rng = new Random(7);
             BuildTown(world, rng);
             var sw = Stopwatch.StartNew();
@@ -101,12 +103,12 @@ public sealed class NavQueryBench : IBenchmark
         }
     }
 
-    private static Vector3 RandomPoint(Random rng) =>
+    internal static Vector3 RandomPoint(Random rng) =>
         new(((float)rng.NextDouble() - 0.5f) * Size, 0f, ((float)rng.NextDouble() - 0.5f) * Size);
 
     // Blocks of buildings 25 m apart with streets between them, some split by alleys, and loose obstacles
     // (parked cars, trees, benches) in the streets.
-    private static void BuildTown(World world, Random rng)
+    internal static void BuildTown(World world, Random rng)
     {
         var ground = world.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -156,12 +158,13 @@ public sealed class NavQueryBench : IBenchmark
         }
     }
 
-    private static void Box(World world, Vector3 foot, Vector3 size, float yaw = 0f)
+    internal static SceneObject Box(World world, Vector3 foot, Vector3 size, float yaw = 0f)
     {
         var o = world.CreateObject("Block");
         o.Transform.Position = foot + new Vector3(0, size.Y / 2, 0);
         o.Transform.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
         o.AddComponent<NavigationObstacle>().Size = size;
+        return o;
     }
 
     private static double Median(List<double> xs) => Percentile(xs, 0.5);

@@ -190,7 +190,7 @@ public static class SandboxScene
         }
 
         // The kitten's headroom: crowns over it do not block its way.
-        world.RequireFacility<NavigationWorld>().AgentHeight = 1f;
+        world.Navigation.AgentHeight = 1f;
     }
 
     // The test panel: a treat button that counts, a happiness bar that fills, a size slider; and touch controls.

@@ -28,6 +28,9 @@ internal sealed class GridPathfinder
     private readonly List<Vector3> _candidates = new(64);
     private int _heapCount;
     private int _query;
+    private int _goal;
+    private Vector3 _startPoint;
+    private Vector3 _goalPoint;
 
     public GridPathfinder(NavigationGrid grid)
     {
@@ -39,18 +42,40 @@ internal sealed class GridPathfinder
     public NavigationGrid Grid => _grid;
 
     /// <summary>
+    /// Work done so far, in sixteenths of a search step: an expanded node counts 16, a cell crossed by a line of
+    /// sight or looked at for the nearest walkable cell counts 1. The budget of the path queue is kept in it.
+    /// </summary>
+    public long Work { get; private set; }
+
+    /// <summary>True while a search begun by <see cref="StartPath"/> waits for <see cref="ContinuePath"/>.</summary>
+    public bool Searching { get; private set; }
+
+    /// <summary>
     /// Fills <paramref name="corners"/> with the path from <paramref name="from"/> to <paramref name="to"/>: the start,
     /// the turns and the end, each at ground height. Both ends are moved to the nearest walkable cell within
     /// <paramref name="snapDistance"/> when they lie outside one. False when no path joins them.
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, float snapDistance, List<Vector3> corners)
+    public bool FindPath(Vector3 from, Vector3 to, float snapDistance, List<Vector3> corners) =>
+        StartPath(from, to, snapDistance, corners) switch
+        {
+            PathStatus.Found => true,
+            PathStatus.Searching => ContinuePath(long.MaxValue, corners) == PathStatus.Found,
+            _ => false,
+        };
+
+    /// <summary>
+    /// Begins the query of <see cref="FindPath"/>: answers at once where the ends see each other or cannot be joined,
+    /// otherwise leaves a search for <see cref="ContinuePath"/> (any search left before is dropped).
+    /// </summary>
+    public PathStatus StartPath(Vector3 from, Vector3 to, float snapDistance, List<Vector3> corners)
     {
+        Searching = false;
         corners.Clear();
         if (!TryNearestCell(from, snapDistance, false, out var startCell, out var startPoint)
             || !TryNearestCell(to, snapDistance, false, out var goalCell, out var goalPoint)
-            || _grid.Region[startCell] != _grid.Region[goalCell])
+            || !_grid.SameRegion(startCell, goalCell))
         {
-            return false;
+            return PathStatus.None;
         }
 
         var origin = OnGround(from, startPoint.Y);
@@ -64,24 +89,49 @@ internal sealed class GridPathfinder
         if (startCell == goalCell || LineClear(startPoint, goalPoint))
         {
             AddEnd(corners, goalPoint);
-            return true;
+            return PathStatus.Found;
         }
 
-        if (!Search(startCell, goalCell))
+        _startPoint = startPoint;
+        _goalPoint = goalPoint;
+        BeginSearch(startCell, goalCell);
+        Searching = true;
+        return PathStatus.Searching;
+    }
+
+    /// <summary>
+    /// Expands the search begun by <see cref="StartPath"/> until it ends or <see cref="Work"/> reaches
+    /// <paramref name="untilWork"/>; on the way's end, adds the path's corners after those already in <paramref name="corners"/>.
+    /// </summary>
+    public PathStatus ContinuePath(long untilWork, List<Vector3> corners)
+    {
+        if (!Searching)
+        {
+            return PathStatus.None;
+        }
+
+        var status = Expand(untilWork);
+        if (status == PathStatus.Searching)
+        {
+            return status;
+        }
+
+        Searching = false;
+        if (status == PathStatus.None)
         {
             corners.Clear();
-            return false;
+            return status;
         }
 
         _cells.Clear();
-        for (var c = goalCell; c != -1; c = _nodes[c].Parent)
+        for (var c = _goal; c != -1; c = _nodes[c].Parent)
         {
             _cells.Add(c);
         }
 
         _cells.Reverse();
-        PullString(startPoint, goalPoint, corners);
-        return true;
+        PullString(_startPoint, _goalPoint, corners);
+        return PathStatus.Found;
     }
 
     /// <summary>True when a straight walk from <paramref name="a"/> to <paramref name="b"/> stays on walkable cells joined by allowed moves.</summary>
@@ -125,6 +175,7 @@ internal sealed class GridPathfinder
         var dirZ = stepZ > 0 ? 2 : 3;
         var dirDiag = stepZ > 0 ? (stepX > 0 ? 4 : 5) : (stepX > 0 ? 6 : 7);
         var steps = Math.Abs(ex - x) + Math.Abs(ez - z);
+        Work += steps + 1;
         var i = g.Index(x, z);
         while ((x != ex || z != ez) && steps-- > 0)
         {
@@ -191,6 +242,7 @@ internal sealed class GridPathfinder
         var rings = (int)MathF.Min(MathF.Ceiling(maxDistance / cs) + 1, g.Width + g.Depth);
         for (var k = 0; k <= rings; k++)
         {
+            Work += k == 0 ? 1 : 8 * k;
             var ringMin = (k - 1) * cs;
             if (k > 1 && ringMin * ringMin > best)
             {
@@ -300,16 +352,26 @@ internal sealed class GridPathfinder
         return ((Math.Sign((b / w) - (a / w)) + 1) * 3) + Math.Sign((b % w) - (a % w)) + 1;
     }
 
-    private bool Search(int start, int goal)
+    private void BeginSearch(int start, int goal)
     {
-        var g = _grid;
         if (++_query == int.MaxValue)
         {
             Array.Clear(_nodes);
             _query = 1;
         }
 
+        _goal = goal;
+        var w = _grid.Width;
+        _heapCount = 0;
+        _nodes[start] = new Node { G = 0f, Parent = -1, Query = _query, Dir = -1 };
+        Push(start, Octile(start % w, start / w, goal % w, goal / w), 0f);
+    }
+
+    private PathStatus Expand(long untilWork)
+    {
+        var g = _grid;
         var q = _query;
+        var goal = _goal;
         var w = g.Width;
         var gx = goal % w;
         var gz = goal / w;
@@ -318,11 +380,13 @@ internal sealed class GridPathfinder
         var runs = g.Runs;
         var offsets = g.Offsets;
         var nodes = _nodes;
-        _heapCount = 0;
-        nodes[start] = new Node { G = 0f, Parent = -1, Query = q, Dir = -1 };
-        Push(start, Octile(start % w, start / w, gx, gz), 0f);
         while (_heapCount > 0)
         {
+            if (Work >= untilWork)
+            {
+                return PathStatus.Searching;
+            }
+
             var top = Pop();
             var cur = top.Node;
             ref var node = ref nodes[cur];
@@ -334,9 +398,10 @@ internal sealed class GridPathfinder
 
             if (cur == goal)
             {
-                return true;
+                return PathStatus.Found;
             }
 
+            Work += 16;
             node.Closed = true;
             var gCur = node.G;
             var cx = cur % w;
@@ -373,7 +438,7 @@ internal sealed class GridPathfinder
             }
         }
 
-        return false;
+        return PathStatus.None;
     }
 
     // The next cell worth expanding from c (at cx, cz) in direction d, given the bake's run k that way, or -1 at a
@@ -538,4 +603,16 @@ internal sealed class GridPathfinder
         public float G;
         public int Node;
     }
+}
+
+/// <summary>Where a path query stands.</summary>
+internal enum PathStatus
+{
+    /// <summary>No path joins the two ends.</summary>
+    None,
+
+    Found,
+
+    /// <summary>The search ran out of budget and goes on later.</summary>
+    Searching,
 }

@@ -8,6 +8,9 @@ namespace PuppyTown.Engine.Navigation;
 /// <see cref="AngularSpeed"/>, kept on the ground, and stopping within <see cref="StoppingDistance"/> of the end.
 /// The agent holds no position of its own: it starts every frame from where its object is, so an object moved by
 /// something else (or while the agent was disabled) walks on from its new place. Disabling drops the path.
+/// Paths are planned within the world's per-frame <see cref="NavigationWorld.PathBudget"/>: a request past it waits
+/// (<see cref="PathPending"/>) while the agent walks on along its old path, if it has one. Asking again for a
+/// destination in the same cell on the same grid keeps the path it has.
 /// </summary>
 public sealed class NavigationAgent : Component
 {
@@ -46,6 +49,20 @@ public sealed class NavigationAgent : Component
 
     [NonSerialized]
     private int _gridVersion;
+
+    [NonSerialized]
+    private PathRequest? _request;
+
+    // The cell of the point last asked for and the grid version it was planned on; -1 when nothing stands.
+    [NonSerialized]
+    private int _askedCell = -1;
+
+    [NonSerialized]
+    private int _askedVersion;
+
+    // Set when the last plan found no path, with the cell it started from.
+    [NonSerialized]
+    private int _failedFrom = -1;
 
     /// <summary>Top walking speed in metres per second.</summary>
     public float Speed
@@ -95,8 +112,11 @@ public sealed class NavigationAgent : Component
     /// <summary>True while there is path left to walk.</summary>
     public bool HasPath => _path != null && _path.CornerList.Count >= 2;
 
-    /// <summary>Always false: paths are planned at once.</summary>
-    public bool PathPending => false;
+    /// <summary>
+    /// True while a path request waits for the world's path budget (or its search goes on over several frames). The
+    /// agent keeps walking its old path meanwhile; <see cref="HasPath"/> and <see cref="Corners"/> are that path's.
+    /// </summary>
+    public bool PathPending => _request is { Waiting: true };
 
     /// <summary>The rest of the path from the agent's place, in metres along the ground; 0 without a path.</summary>
     public float RemainingDistance => RemainingDistanceFrom(Transform.Position);
@@ -112,18 +132,75 @@ public sealed class NavigationAgent : Component
 
     private NavigationPath Path => _path ??= new NavigationPath();
 
-    private NavigationWorld? World => _world ??= Host.GetFacility<NavigationWorld>();
+    private NavigationWorld? World => _world ??= Navigation;
 
-    /// <summary>Plans a path from the object's place to <paramref name="point"/>; false (and no path) when there is none.</summary>
+    /// <summary>
+    /// Plans a path from the object's place to <paramref name="point"/>. False (and no path) when there is none: the
+    /// ends lie too far from the walkable cells, in parts of the grid that no path joins, or the search found no way.
+    /// True when the path was found, or when the request waits for the path budget (<see cref="PathPending"/>; it may
+    /// still end without a path). A point in the same cell as the last one asked for, on the same grid, is not
+    /// planned again: the path keeps its corners and ends at the new point where that end is in sight. Nor is a point
+    /// within two cells of the path's end that its last leg reaches in a straight line (a target that moved on).
+    /// </summary>
     public bool SetDestination(Vector3 point)
     {
         _destination = point;
         _hasDestination = true;
-        return Plan();
+        var world = World;
+        if (world == null)
+        {
+            Path.Clear();
+            return false;
+        }
+
+        world.BeginFrame();
+        var finder = world.Prepare();
+        CheckGrid(world);
+        var g = finder.Grid;
+        var cell = g.TryCellAt(point.X, point.Z, out var cx, out var cz) ? g.Index(cx, cz) : -1;
+        if (cell >= 0 && cell == _askedCell && _askedVersion == world.Version)
+        {
+            if (PathPending)
+            {
+                _request!.Goal = point;
+                return true;
+            }
+
+            if (HasPath)
+            {
+                MoveEnd(finder, point);
+                return true;
+            }
+
+            if (Arrived && WalkStraight(finder, point, float.PositiveInfinity))
+            {
+                return true;
+            }
+
+            if (_failedFrom >= 0 && _failedFrom == StartCell(g))
+            {
+                return false;
+            }
+        }
+        else if (cell >= 0 && _askedVersion == world.Version && !PathPending
+            && ((HasPath && MoveEndNear(finder, point)) || (Arrived && WalkStraight(finder, point, 2f * g.CellSize))))
+        {
+            // A target that moved on a little: the path (or a straight step from where the agent stands) reaches it.
+            _askedCell = cell;
+            return true;
+        }
+
+        _askedCell = cell;
+        _askedVersion = world.Version;
+        return Request(world);
     }
 
-    /// <summary>Drops the path; the agent stops where it is.</summary>
-    public void ResetPath() => Path.Clear();
+    /// <summary>Drops the path and any request that waits; the agent stops where it is.</summary>
+    public void ResetPath()
+    {
+        Path.Clear();
+        CancelRequest();
+    }
 
     /// <summary>
     /// Puts the object at the walkable point nearest to <paramref name="point"/> (within the world's snap distance)
@@ -142,9 +219,10 @@ public sealed class NavigationAgent : Component
         _lastPosition = at;
         _velocity = Vector3.Zero;
         _currentSpeed = 0f;
-        if (HasPath)
+        if (HasPath || PathPending)
         {
-            Plan();
+            CancelRequest();
+            Request(world);
         }
 
         return true;
@@ -156,15 +234,16 @@ public sealed class NavigationAgent : Component
         _lastPosition = Transform.Position;
         _tracking = true;
         _gridVersion = World?.Version ?? 0;
-        if (HasPath && FlatDistance(_lastPosition, _path!.CornerList[0]) > 1e-3f)
+        if (HasPath && World != null && FlatDistance(_lastPosition, _path!.CornerList[0]) > 1e-3f)
         {
-            Plan();
+            Request(World);
         }
     }
 
     protected internal override void OnDisable()
     {
         World?.RemoveAgent(this);
+        CancelRequest();
         _path?.Clear();
         _velocity = Vector3.Zero;
         _currentSpeed = 0f;
@@ -179,22 +258,15 @@ public sealed class NavigationAgent : Component
             return;
         }
 
+        world.BeginFrame();
         var finder = world.Prepare();
+        CheckGrid(world);
         var pos = Transform.Position;
-        if (HasPath)
+        if (HasPath && _tracking && FlatDistance(pos, _lastPosition) > 1e-4f)
         {
-            if (world.Version != _gridVersion)
-            {
-                _gridVersion = world.Version;
-                Plan();
-            }
-            else if (_tracking && FlatDistance(pos, _lastPosition) > 1e-4f)
-            {
-                Moved(finder, pos);
-            }
+            Moved(world, finder, pos);
         }
 
-        _gridVersion = world.Version;
         var dt = Time.DeltaTime;
         var before = pos;
         if (HasPath && dt > 0f)
@@ -294,12 +366,16 @@ public sealed class NavigationAgent : Component
     }
 
     // Something else moved the object: walk on from there, replanning when the next corner is out of sight.
-    private void Moved(GridPathfinder finder, Vector3 pos)
+    private void Moved(NavigationWorld world, GridPathfinder finder, Vector3 pos)
     {
         var c = _path!.CornerList;
         if (FlatDistance(pos, _lastPosition) > 2f * finder.Grid.CellSize || !finder.LineClear(pos, c[1]))
         {
-            Plan();
+            if (!PathPending)
+            {
+                Request(world);
+            }
+
             return;
         }
 
@@ -309,19 +385,198 @@ public sealed class NavigationAgent : Component
         }
     }
 
-    private bool Plan()
+    // After a rebake: keep a path whose legs are still clear, plan again one that is blocked.
+    private void CheckGrid(NavigationWorld world)
     {
-        var world = World;
-        var path = Path;
-        if (world == null || !world.FindPath(Transform.Position, _destination, path))
+        if (_gridVersion == world.Version)
         {
-            path.Clear();
+            return;
+        }
+
+        var was = _gridVersion;
+        _gridVersion = world.Version;
+        _failedFrom = -1;
+        if (PathPending)
+        {
+            _askedVersion = world.Version;
+        }
+        else if (HasPath)
+        {
+            if (!world.PathStillClear(_path!.CornerList, was))
+            {
+                Request(world);
+            }
+
+            _askedVersion = world.Version;
+        }
+        else if (_path is { CornerList.Count: 1 })
+        {
+            // Standing at its destination: nothing to check.
+            _askedVersion = world.Version;
+        }
+    }
+
+    // Checks what can be told at once, then queues the request; false when no path can join the ends.
+    private bool Request(NavigationWorld world)
+    {
+        var finder = world.Prepare();
+        var snap = world.SnapDistance;
+        if (!finder.TryNearestCell(Transform.Position, snap, false, out var from, out _)
+            || !finder.TryNearestCell(_destination, snap, false, out var to, out _)
+            || !finder.Grid.SameRegion(from, to))
+        {
+            Fail(finder.Grid);
             return false;
         }
 
-        _destination = path.CornerList[^1];
+        var request = _request ??= new PathRequest(this);
+        request.Goal = _destination;
+        world.RequestPath(request);
+        return request.Waiting || HasPath;
+    }
+
+    /// <summary>Takes the path (or the lack of one) that the world's queue planned for this agent.</summary>
+    internal void PathServed(bool found, PathRequest request)
+    {
+        var world = World;
+        if (world == null)
+        {
+            return;
+        }
+
+        var finder = world.Prepare();
         _gridVersion = world.Version;
+        if (!found)
+        {
+            _destination = request.Goal;
+            Fail(finder.Grid, request.From);
+            return;
+        }
+
+        var c = request.Corners;
+        var here = Transform.Position;
+        here.Y = c[0].Y;
+        var moved = FlatDistance(here, c[0]) > 1e-3f;
+        var keep = !moved || (c.Count >= 2 && finder.LineClear(here, c[1]));
+        if (!keep && !finder.LineClear(here, c[0]))
+        {
+            // The search began where the agent no longer sees: plan again from here.
+            _destination = request.Goal;
+            Request(world);
+            return;
+        }
+
+        var path = Path.CornerList;
+        path.Clear();
+        path.AddRange(c);
+        if (moved)
+        {
+            // The search began a few frames ago: start from here, going back to where it began when that is needed.
+            if (keep)
+            {
+                path[0] = here;
+            }
+            else
+            {
+                path.Insert(0, here);
+            }
+        }
+
+        _failedFrom = -1;
+        _destination = path[^1];
+
+        var g = finder.Grid;
+        var goal = request.Goal;
+        if (g.TryCellAt(goal.X, goal.Z, out var gx, out var gz) && g.TryCellAt(request.SearchedGoal.X, request.SearchedGoal.Z, out var sx, out var sz)
+            && gx == sx && gz == sz)
+        {
+            MoveEnd(finder, goal);
+            return;
+        }
+
+        if (MoveEndNear(finder, goal))
+        {
+            return;
+        }
+
+        // Asked for a point well away while the search ran: plan there next, walking this path meanwhile.
+        _destination = goal;
+        Request(world);
+    }
+
+    // At the end of its last path, with no request since.
+    private bool Arrived => _path is { CornerList.Count: 1 } && !PathPending;
+
+    // From where an arrived agent stands, a straight path to the point (or its nearest walkable point) when that is
+    // within reach and in sight.
+    private bool WalkStraight(GridPathfinder finder, Vector3 point, float reach)
+    {
+        var c = _path!.CornerList;
+        var here = Transform.Position with { Y = c[0].Y };
+        if (!finder.TryNearestCell(point, World!.SnapDistance, false, out _, out var end)
+            || FlatDistance(here, end) > reach || !finder.LineClear(here, end))
+        {
+            return false;
+        }
+
+        c[0] = here;
+        if (FlatDistance(here, end) > 1e-3f)
+        {
+            c.Add(end);
+        }
+
+        _destination = end;
         return true;
+    }
+
+    // Moves the path's end to a point within two cells of it, where the last leg reaches that point in a straight line.
+    private bool MoveEndNear(GridPathfinder finder, Vector3 point)
+    {
+        var c = _path!.CornerList;
+        return FlatDistance(point, c[^1]) <= 2f * finder.Grid.CellSize && MoveEnd(finder, point);
+    }
+
+    // Moves the path's end to the point (or, off the walkable cells, the nearest walkable point, as a plan would)
+    // where the corner before the end sees it; false (the end kept) otherwise.
+    private bool MoveEnd(GridPathfinder finder, Vector3 point)
+    {
+        var c = _path!.CornerList;
+        _destination = c[^1];
+        if (c.Count < 2 || !finder.TryNearestCell(point, World!.SnapDistance, false, out _, out var end))
+        {
+            return false;
+        }
+
+        if (end != c[^1] && !finder.LineClear(c[^2], end))
+        {
+            return false;
+        }
+
+        c[^1] = end;
+        _destination = end;
+        return true;
+    }
+
+    private void Fail(NavigationGrid g, Vector3? from = null)
+    {
+        CancelRequest();
+        Path.Clear();
+        var p = from ?? Transform.Position;
+        _failedFrom = g.TryCellAt(p.X, p.Z, out var x, out var z) ? g.Index(x, z) : -1;
+    }
+
+    private int StartCell(NavigationGrid g)
+    {
+        var p = Transform.Position;
+        return g.TryCellAt(p.X, p.Z, out var x, out var z) ? g.Index(x, z) : -1;
+    }
+
+    private void CancelRequest()
+    {
+        if (_request != null)
+        {
+            World?.CancelPath(_request);
+        }
     }
 
     private float RemainingDistanceFrom(Vector3 pos)

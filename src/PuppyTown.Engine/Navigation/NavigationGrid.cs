@@ -7,7 +7,7 @@ namespace PuppyTown.Engine.Navigation;
 /// The baked walkable grid: a ground height per cell, which cells an agent may stand in, the moves allowed
 /// between neighbouring cells and the connected region of each cell.
 /// </summary>
-internal sealed class NavigationGrid
+internal sealed partial class NavigationGrid
 {
     // Neighbour directions: 0 +X, 1 -X, 2 +Z, 3 -Z, then the diagonals 4 (+X+Z), 5 (-X+Z), 6 (+X-Z), 7 (-X-Z).
     internal static readonly int[] Dx = [1, -1, 0, 0, 1, -1, 1, -1];
@@ -56,7 +56,10 @@ internal sealed class NavigationGrid
     /// <summary>Per cell, bit d set when a move toward neighbour d is allowed.</summary>
     public byte[] Links { get; }
 
-    /// <summary>Connected region per walkable cell, counted from 1; 0 for cells that are not walkable.</summary>
+    /// <summary>
+    /// Region label per walkable cell, counted from 1; 0 for cells that are not walkable. Compare cells with
+    /// <see cref="SameRegion"/>: labels that local rebakes joined count as one.
+    /// </summary>
     public int[] Region { get; }
 
     /// <summary>
@@ -77,6 +80,7 @@ internal sealed class NavigationGrid
 
     public int WalkableCount { get; private set; }
 
+    /// <summary>Region labels handed out; exact after a full bake, an upper bound after local rebakes.</summary>
     public int RegionCount { get; private set; }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -99,10 +103,12 @@ internal sealed class NavigationGrid
     }
 
     /// <summary>Raises each cell's ground to the top of <paramref name="box"/> where the box covers the cell's centre.</summary>
-    public void AddSurface(in NavigationBox box)
+    public void AddSurface(in NavigationBox box) => AddSurface(box, All);
+
+    /// <summary>As <see cref="AddSurface(in NavigationBox)"/>, touching only the cells inside <paramref name="clip"/>.</summary>
+    public void AddSurface(in NavigationBox box, CellRect clip)
     {
-        var b = box.Bounds;
-        var (x0, z0, x1, z1) = CellRange(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z);
+        var (x0, z0, x1, z1) = SurfaceCells(box).Intersect(clip);
         for (var z = z0; z <= z1; z++)
         {
             var cz = OriginZ + ((z + 0.5f) * CellSize);
@@ -134,13 +140,21 @@ internal sealed class NavigationGrid
     /// Blocks each cell that comes within <paramref name="radius"/> of the box's outline seen from above, where
     /// the box reaches into the space between the cell's ground and <paramref name="agentHeight"/> above it.
     /// </summary>
-    public void AddObstacle(in NavigationBox box, float radius, float agentHeight)
+    public void AddObstacle(in NavigationBox box, float radius, float agentHeight) => AddObstacle(box, radius, agentHeight, All);
+
+    /// <summary>As <see cref="AddObstacle(in NavigationBox, float, float)"/>, touching only the cells inside <paramref name="clip"/>.</summary>
+    public void AddObstacle(in NavigationBox box, float radius, float agentHeight, CellRect clip)
     {
+        var (x0, z0, x1, z1) = ObstacleCells(box, radius).Intersect(clip);
+        if (x0 > x1 || z0 > z1)
+        {
+            return;
+        }
+
         Span<Vector2> hull = stackalloc Vector2[8];
         var poly = hull[..box.Footprint(hull)];
         var upright = IsAxisAligned(poly);
         var b = box.Bounds;
-        var (x0, z0, x1, z1) = CellRange(b.Min.X - radius, b.Min.Z - radius, b.Max.X + radius, b.Max.Z + radius);
         for (var z = z0; z <= z1; z++)
         {
             // The cells of a row near a convex outline are one run: find its two ends, then fill between.
@@ -168,6 +182,7 @@ internal sealed class NavigationGrid
                 if (Walkable[i] && b.Max.Y > g + 0.05f && b.Min.Y < g + agentHeight)
                 {
                     Walkable[i] = false;
+                    WalkableCount--;
                 }
             }
         }
@@ -213,55 +228,20 @@ internal sealed class NavigationGrid
     /// <summary>Builds the allowed moves between neighbours and labels the connected regions.</summary>
     public void Connect(float maxClimb)
     {
+        _maxClimb = maxClimb;
         WalkableCount = 0;
         for (var i = 0; i < Count; i++)
         {
-            byte links = 0;
+            Links[i] = StraightLinks(i);
             if (Walkable[i])
             {
                 WalkableCount++;
-                var h = Ground[i];
-                for (var d = 0; d < 4; d++)
-                {
-                    var j = i + Offsets[d];
-                    if (Walkable[j] && MathF.Abs(Ground[j] - h) <= maxClimb)
-                    {
-                        links |= (byte)(1 << d);
-                    }
-                }
             }
-
-            Links[i] = links;
         }
 
-        // A diagonal move needs both straight moves around the corner, from either end.
         for (var i = 0; i < Count; i++)
         {
-            var links = Links[i];
-            if (links == 0)
-            {
-                continue;
-            }
-
-            for (var d = 4; d < 8; d++)
-            {
-                var sx = Dx[d] > 0 ? 0 : 1;
-                var sz = Dz[d] > 0 ? 2 : 3;
-                if ((links & (1 << sx)) == 0 || (links & (1 << sz)) == 0)
-                {
-                    continue;
-                }
-
-                var ix = i + Offsets[sx];
-                var iz = i + Offsets[sz];
-                if ((Links[ix] & (1 << sz)) != 0 && (Links[iz] & (1 << sx)) != 0
-                    && MathF.Abs(Ground[i + Offsets[d]] - Ground[i]) <= maxClimb)
-                {
-                    links |= (byte)(1 << d);
-                }
-            }
-
-            Links[i] = links;
+            Links[i] = WithDiagonals(i, Links[i]);
         }
 
         MarkIrregular();
@@ -282,9 +262,6 @@ internal sealed class NavigationGrid
         // Straight runs first: the diagonal ones are built on them.
         for (var d = 0; d < 8; d++)
         {
-            var alongX = Dx[d] > 0 ? 0 : 1;
-            var alongZ = Dz[d] > 0 ? 2 : 3;
-            var step = Offsets[d];
             // Visit each cell after the one it runs into.
             var backX = Dx[d] > 0;
             var backZ = Dz[d] > 0;
@@ -295,25 +272,7 @@ internal sealed class NavigationGrid
                 {
                     var x = backX ? Width - 1 - xi : xi;
                     var i = Index(x, z);
-                    if ((Links[i] & (1 << d)) == 0)
-                    {
-                        Runs[(i * 8) + d] = 0;
-                        continue;
-                    }
-
-                    var n = i + step;
-                    var stop = d < 4 ? Forced(n, d) : Runs[(n * 8) + alongX] > 0 || Runs[(n * 8) + alongZ] > 0;
-                    if (Irregular[n] || stop)
-                    {
-                        Runs[(i * 8) + d] = 1;
-                    }
-                    else
-                    {
-                        // A run too long to store stops half way, which costs the search one more cell.
-                        var r = Runs[(n * 8) + d];
-                        var v = r > 0 ? r + 1 : r - 1;
-                        Runs[(i * 8) + d] = (short)(Math.Abs(v) > short.MaxValue ? 1 : v);
-                    }
+                    Runs[(i * 8) + d] = RunAt(i, d);
                 }
             }
         }
@@ -367,6 +326,8 @@ internal sealed class NavigationGrid
     private void LabelRegions()
     {
         Array.Clear(Region);
+        _regionParent.Clear();
+        _regionParent.Add(0);
         var stack = new Stack<int>();
         var region = 0;
         for (var start = 0; start < Count; start++)
@@ -377,6 +338,7 @@ internal sealed class NavigationGrid
             }
 
             region++;
+            _regionParent.Add(region);
             Region[start] = region;
             stack.Push(start);
             while (stack.Count > 0)
@@ -400,11 +362,28 @@ internal sealed class NavigationGrid
         RegionCount = region;
     }
 
-    private (int X0, int Z0, int X1, int Z1) CellRange(float minX, float minZ, float maxX, float maxZ) =>
-        (Math.Max(0, (int)MathF.Floor((minX - OriginX) / CellSize)),
-         Math.Max(0, (int)MathF.Floor((minZ - OriginZ) / CellSize)),
-         Math.Min(Width - 1, (int)MathF.Floor((maxX - OriginX) / CellSize)),
-         Math.Min(Depth - 1, (int)MathF.Floor((maxZ - OriginZ) / CellSize)));
+    /// <summary>Every cell of the grid.</summary>
+    public CellRect All => new(0, 0, Width - 1, Depth - 1);
+
+    /// <summary>The cells whose ground a surface box may raise, not clipped to the grid.</summary>
+    public CellRect SurfaceCells(in NavigationBox box)
+    {
+        var b = box.Bounds;
+        return CellRange(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z);
+    }
+
+    /// <summary>The cells an obstacle box may block, grown by <paramref name="radius"/>, not clipped to the grid.</summary>
+    public CellRect ObstacleCells(in NavigationBox box, float radius)
+    {
+        var b = box.Bounds;
+        return CellRange(b.Min.X - radius, b.Min.Z - radius, b.Max.X + radius, b.Max.Z + radius);
+    }
+
+    private CellRect CellRange(float minX, float minZ, float maxX, float maxZ) =>
+        new(Floor((minX - OriginX) / CellSize), Floor((minZ - OriginZ) / CellSize), Floor((maxX - OriginX) / CellSize), Floor((maxZ - OriginZ) / CellSize));
+
+    // Far-off boxes clamp instead of overflowing.
+    private static int Floor(float v) => (int)Math.Clamp(MathF.Floor(v), -1e9f, 1e9f);
 
     /// <summary>Distance between a rectangle and a convex polygon, 0 where they overlap.</summary>
     internal static float RectPolygonDistance(float minX, float minZ, float maxX, float maxZ, ReadOnlySpan<Vector2> poly)

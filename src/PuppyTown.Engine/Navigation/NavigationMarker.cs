@@ -34,9 +34,9 @@ public abstract class NavigationMarker : Component
         return true;
     }
 
-    protected internal override void OnEnable() => Host.GetFacility<NavigationWorld>()?.MarkersChanged();
+    protected internal override void OnEnable() => Navigation.MarkerToggled(this);
 
-    protected internal override void OnDisable() => Host.GetFacility<NavigationWorld>()?.MarkersChanged();
+    protected internal override void OnDisable() => Navigation.MarkerToggled(this);
 
     private void AddColliders(SceneObject o, List<NavigationBox> boxes)
     {

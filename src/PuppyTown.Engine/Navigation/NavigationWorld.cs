@@ -6,9 +6,11 @@ namespace PuppyTown.Engine.Navigation;
 /// <summary>
 /// The world's navigation: a walkable grid baked from the objects marked with <see cref="NavigationSurface"/> and
 /// <see cref="NavigationObstacle"/>, path queries, the nearest walkable point and line of sight. One grid serves
-/// every agent, grown by one <see cref="AgentRadius"/>. Queries are synchronous and run on the game thread.
+/// every agent, grown by one <see cref="AgentRadius"/>. Enabling or disabling a marker rebakes only the cells it
+/// covers, a few markers a frame (<see cref="RebakeBudget"/>). The queries here answer at once; the agents' path
+/// requests are served within <see cref="PathBudget"/> per frame. Everything runs on the game thread.
 /// </summary>
-public sealed class NavigationWorld
+public sealed partial class NavigationWorld
 {
     /// <summary>Largest grid a bake builds, in cells.</summary>
     public const int MaxCells = 2048 * 2048;
@@ -16,8 +18,11 @@ public sealed class NavigationWorld
     private readonly SceneHost _host;
     private readonly List<NavigationAgent> _agents = [];
     private readonly List<NavigationBox> _boxes = [];
+    private readonly PathQueue _queue = new();
     private GridPathfinder? _finder;
+    private int _pathBudget = 2000;
     private bool _dirty = true;
+    private bool _watchingScenes;
     private float _cellSize = 0.5f;
     private float _agentRadius = 0.3f;
     private float _agentHeight = 1.8f;
@@ -66,15 +71,37 @@ public sealed class NavigationWorld
     }
 
     /// <summary>
-    /// When true (the default), a query rebakes first if markers were enabled, disabled or destroyed since the last
-    /// bake. The first query bakes in any case. Moving marked objects never rebakes by itself: call <see cref="Bake"/>.
+    /// Search steps the agents' path requests may spend per frame: one per node a search expands, and one per 16
+    /// cells that a line of sight crosses. Requests past it wait for the next frames (see
+    /// <see cref="NavigationAgent.PathPending"/>); a single search goes on over as many frames as it needs.
+    /// </summary>
+    public int PathBudget
+    {
+        get => _pathBudget;
+        set => _pathBudget = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Expected at least 1.");
+    }
+
+    /// <summary>Agent path requests waiting for their turn, the one being searched included.</summary>
+    public int PendingPathCount => _queue.Count;
+
+    /// <summary>Search steps the agents' path requests spent in the current frame.</summary>
+    public long PathStepsThisFrame => _queue.StepsThisFrame;
+
+    /// <summary>
+    /// When true (the default), a query first rebakes the cells of the markers that were enabled, disabled or
+    /// destroyed since (within <see cref="RebakeBudget"/> per frame), and the whole grid after a change of settings.
+    /// The first query bakes in any case. Moving marked objects never rebakes by itself: call <see cref="Bake"/> (a
+    /// marker that is disabled and enabled again is rebaked where it stands).
     /// </summary>
     public bool AutoBake { get; set; } = true;
 
     public bool IsBaked => _finder != null;
 
-    /// <summary>Grows with every bake; agents replan when it changes.</summary>
+    /// <summary>Grows with every bake, whole or local; agents check their paths when it changes.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Cells that the last local rebake laid again (0 after a whole bake).</summary>
+    public int LastRebakeCellCount { get; private set; }
 
     public int WalkableCellCount => _finder?.Grid.WalkableCount ?? 0;
 
@@ -84,74 +111,6 @@ public sealed class NavigationWorld
     internal NavigationGrid? Grid => _finder?.Grid;
 
     internal GridPathfinder? Finder => _finder;
-
-    /// <summary>Builds the grid from the active, enabled markers as they stand now.</summary>
-    public void Bake()
-    {
-        _dirty = false;
-        Version++;
-        var surfaces = _host.FindAll<NavigationSurface>();
-        var obstacles = _host.FindAll<NavigationObstacle>();
-        _boxes.Clear();
-        foreach (var s in surfaces)
-        {
-            if (s.Enabled && !s.CollectBoxes(_boxes))
-            {
-                _host.Log.Info($"Navigation surface {s.SceneObject.Path} has no collider and no size; it adds no ground.");
-            }
-        }
-
-        if (_boxes.Count == 0)
-        {
-            _finder = new GridPathfinder(new NavigationGrid(0f, 0f, 3, 3, _cellSize));
-            return;
-        }
-
-        var area = _boxes[0].Bounds;
-        foreach (var b in _boxes)
-        {
-            area = area.Encapsulate(b.Bounds);
-        }
-
-        // One empty cell of margin all round, so that a walkable cell's neighbours are always inside the grid.
-        var cs = _cellSize;
-        var ox = (MathF.Floor(area.Min.X / cs) - 1) * cs;
-        var oz = (MathF.Floor(area.Min.Z / cs) - 1) * cs;
-        var w = (int)MathF.Ceiling((area.Max.X - ox) / cs) + 1;
-        var d = (int)MathF.Ceiling((area.Max.Z - oz) / cs) + 1;
-        if ((long)w * d > MaxCells)
-        {
-            _host.Log.Error(string.Create(CultureInfo.InvariantCulture,
-                $"The walkable area of {area.Size.X:0} x {area.Size.Z:0} m needs {(long)w * d} cells of {cs} m, more than {MaxCells}; nothing was baked."));
-            _finder = new GridPathfinder(new NavigationGrid(0f, 0f, 3, 3, cs));
-            return;
-        }
-
-        var grid = new NavigationGrid(ox, oz, w, d, cs);
-        foreach (var b in _boxes)
-        {
-            grid.AddSurface(b);
-        }
-
-        grid.OpenGround();
-        _boxes.Clear();
-        foreach (var o in obstacles)
-        {
-            if (o.Enabled && !o.CollectBoxes(_boxes))
-            {
-                _host.Log.Info($"Navigation obstacle {o.SceneObject.Path} has no collider and no size; it blocks nothing.");
-            }
-        }
-
-        foreach (var b in _boxes)
-        {
-            grid.AddObstacle(b, _agentRadius, _agentHeight);
-        }
-
-        _boxes.Clear();
-        grid.Connect(_maxClimb);
-        _finder = new GridPathfinder(grid);
-    }
 
     /// <summary>
     /// Plans a path from <paramref name="from"/> to <paramref name="to"/> into <paramref name="path"/> (cleared first):
@@ -233,8 +192,6 @@ public sealed class NavigationWorld
         }
     }
 
-    internal void MarkersChanged() => _dirty = true;
-
     internal void AddAgent(NavigationAgent agent)
     {
         if (!_agents.Contains(agent))
@@ -248,13 +205,43 @@ public sealed class NavigationWorld
     /// <summary>The current grid's queries, baking first where needed.</summary>
     internal GridPathfinder Prepare()
     {
+        if (!_watchingScenes && _host.Scenes != null)
+        {
+            // A new scene changes most markers at once: bake it whole rather than a few markers a frame.
+            _watchingScenes = true;
+            _host.Scenes.Loaded += _ => _dirty = true;
+        }
+
         if (_finder == null || (_dirty && AutoBake))
         {
             Bake();
         }
+        else if (_toggled.Count > 0 && AutoBake)
+        {
+            RebakeToggled();
+        }
 
         return _finder!;
     }
+
+    /// <summary>Opens the frame's path budget on the first call in a frame and serves the requests waiting for it.</summary>
+    internal void BeginFrame()
+    {
+        if (_queue.BeginFrame(_host.Clock.FrameCount, _pathBudget))
+        {
+            _queue.Serve(this);
+        }
+    }
+
+    /// <summary>Queues an agent's request and serves the queue within what is left of this frame's budget.</summary>
+    internal void RequestPath(PathRequest request)
+    {
+        BeginFrame();
+        _queue.Submit(request);
+        _queue.Serve(this);
+    }
+
+    internal void CancelPath(PathRequest request) => _queue.Cancel(request);
 
     private void SetSetting(ref float field, float value, float min, float max)
     {

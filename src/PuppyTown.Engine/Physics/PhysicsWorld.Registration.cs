@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        jb.AffectedByGravity = rb.AffectedByGravity;
+        jb.AffectedByGravity = rb.AffectedByGravity && !rb.OffsetGravity;
         jb.EnableCcd = rb.ContinuousCollision;
         var dt = FixedDeltaTime;
         var damping = (Damping(rb.Drag, dt), Damping(rb.AngularDrag, dt));

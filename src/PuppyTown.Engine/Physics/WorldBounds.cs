@@ -96,11 +96,7 @@ public sealed class WorldBounds : Component
 
     protected internal override void OnPhysicsStep()
     {
-        var physics = Host.GetFacility<PhysicsWorld>();
-        if (physics == null)
-        {
-            return;
-        }
+        var physics = Physics;
 
         var bodies = physics.Bodies;
         for (var i = 0; i < bodies.Count; i++)

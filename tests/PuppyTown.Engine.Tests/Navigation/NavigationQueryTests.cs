@@ -128,7 +128,7 @@ public class NavigationQueryTests
     }
 
     [Fact]
-    public void Enabling_a_marker_rebakes_before_the_next_query_and_moves_need_an_explicit_bake()
+    public void Enabling_a_marker_rebakes_before_the_next_frames_queries_and_moves_need_an_explicit_bake()
     {
         using var t = new TestWorld();
         t.Ground(size: 20f);
@@ -140,7 +140,9 @@ public class NavigationQueryTests
 
         gate.SetActive(false);
         Assert.True(nav.HasLineOfSight(from, to));
+        // The frame's rebake budget went on the gate's cells; the next change waits for the next frame.
         gate.SetActive(true);
+        t.StepFrames(1);
         Assert.False(nav.HasLineOfSight(from, to));
 
         gate.Transform.Position += new Vector3(0, 0, 30);
