@@ -5,5 +5,7 @@ namespace PuppyTown.Content;
 /// <summary>The game's scene list in build order; the first scene is the one the game starts in.</summary>
 public static class GameScenes
 {
-    public static SceneList Create() => new SceneList().Add(SandboxScene.Name, SandboxScene.Build);
+    public static SceneList Create() => new SceneList()
+        .Add(SandboxScene.Name, SandboxScene.Build)
+        .Add(QuestDemoScene.Name, QuestDemoScene.Build);
 }

@@ -197,27 +197,30 @@ public static class QuestHud
         image.Icon = "arrow";
         image.Color = color;
         image.Rotation = rotation;
-        image.OutlineColor = Color.White;
-        image.OutlineWidth = 2f;
         return image;
     }
 
-    // Shells bursting ahead of and above the camera for three seconds.
+    // Low shells bursting ahead of the camera for four seconds: a play camera looks down at the pet, so they
+    // start about a metre above the ground some 16 ahead and burst below its eye line, inside its view.
     private static SceneObject Fireworks(World world)
     {
         var show = world.CreateObject("QuestFireworks");
-        show.Transform.LocalPosition = new Vector3(0, -3f, 22f);
+        show.Transform.LocalPosition = new Vector3(0, 3.9f, 16f);
+        show.Transform.LocalRotation = Quaternion.Identity;
         var fireworks = show.AddComponent<ParticleEffect>();
         fireworks.Preset = ParticlePreset.Fireworks;
-        fireworks.SpeedMin = 10f;
-        fireworks.SpeedMax = 12f;
-        fireworks.LifetimeMin = 0.8f;
-        fireworks.LifetimeMax = 1f;
-        fireworks.SpreadDegrees = 28f;
+        fireworks.SpeedMin = 6f;
+        fireworks.SpeedMax = 7.5f;
+        fireworks.LifetimeMin = 0.7f;
+        fireworks.LifetimeMax = 0.85f;
+        fireworks.Drag = 0.3f;
+        fireworks.SpreadDegrees = 35f;
         fireworks.BurstCount = 2;
         fireworks.EmissionRate = 3f;
-        fireworks.Duration = 3f;
-        fireworks.SubSize = 0.35f;
+        fireworks.Duration = 4f;
+        fireworks.SubSpeedMin = 3f;
+        fireworks.SubSpeedMax = 4.5f;
+        fireworks.SubSize = 0.3f;
         fireworks.AutoDestroy = true;
         show.SetActive(false);
         return show;

@@ -88,13 +88,23 @@ public sealed class IndecatorHandlerScript : Component
 
         onScreen?.SceneObject.SetActive(false);
         offScreen?.SceneObject.SetActive(true);
-        MoveTo(offScreen, at);
-        if (offScreen != null)
+        if (offScreen == null)
         {
-            // The arrow turns toward the point.
-            offScreen.Rotation = camera.ScreenEdgePoint(world, EdgeInset).AngleDegrees;
+            return;
         }
+
+        // The arrow hangs inward from the edge it is clamped to, and turns toward the point.
+        if (offScreen.GetComponent<UIRect>() is { } rect)
+        {
+            var size = camera.ScreenSize;
+            rect.Pivot = new Vector2(EdgePivot(at.X, size.X), EdgePivot(at.Y, size.Y));
+        }
+
+        MoveTo(offScreen, at);
+        offScreen.Rotation = camera.ScreenEdgePoint(world, EdgeInset).AngleDegrees;
     }
+
+    private static float EdgePivot(float at, float size) => at <= EdgeInset ? 0f : at >= size - EdgeInset ? 1f : 0.5f;
 
     internal static void SetDrawn(UIImage? a, UIImage? b, bool drawn)
     {
