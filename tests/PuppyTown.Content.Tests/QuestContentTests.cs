@@ -23,6 +23,7 @@ public class QuestContentTests
         foreach (var quest in chain)
         {
             var start = quest.StartPoint ?? quest.PlayerLocation;
+            Assert.All(quest.Objectives.Where(o => o.Kind == Objectives.TriggerType.Break), o => Assert.True(props[o.Spare!].Template));
             foreach (var name in quest.Objectives.SelectMany(o => o.Objects))
             {
                 Assert.True(Vector3.Distance(start, props[name].At) <= GameQuestManager.ObjectiveMarkerRange, $"{quest.Name}: {name} is far from the start");
@@ -95,6 +96,43 @@ public class QuestContentTests
         {
             t.World.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_vase_broken_before_its_quest_comes_back_as_a_stand_in_that_counts_when_it_breaks()
+    {
+        using var t = new TestWorld(GameScenes.Create());
+        Load(t);
+        var manager = t.World.FindFirst<GameQuestManager>()!;
+        var pet = t.World.Find("Puppy")!;
+        var vase = t.World.Find("ShopVase1")!;
+        var spot = vase.Transform.Position;
+        vase.GetComponent<PuppyTown.Game.reactions.breakobject>()!.breakobj();
+        t.StepSeconds(1.5f);
+        Assert.True(vase.IsDestroyed);
+
+        for (var step = 0; step < 30 && manager.StoredQuestIndex < 3; step++)
+        {
+            QuestDemoScene.Step(manager, pet);
+            t.StepFrames(2);
+
+            // A quest done within the level-complete wait of the one before ends once that wait is over.
+            if (manager.CurrentQuest!.ObjectivessObj.All(o => o.complete) && !manager.checker)
+            {
+                t.StepSeconds(2.6f);
+            }
+        }
+
+        QuestDemoScene.Step(manager, pet);
+        t.StepFrames(2);
+        var stand = manager.TempObj!;
+        Assert.Equal(("QuestSpareVase", true), (stand.Name, stand.ActiveSelf));
+        Assert.True(Vector3.Distance(spot, stand.Transform.Position) < 0.01f);
+        Assert.NotNull(stand.GetComponent<IndecatorHandlerScript>());
+
+        stand.GetComponent<PuppyTown.Game.reactions.breakobject>()!.breakobj();
+        t.StepFrames(2);
+        Assert.Equal(1, manager.QuestObj[3].ObjectivessObj[0].counter);
     }
 
     [Fact]

@@ -23,8 +23,11 @@ public enum QuestPropKind
     Bowl,
 }
 
-/// <summary>Where an object the quests name stands in the town: its name, what it is and its spot on the ground.</summary>
-public sealed record QuestProp(string Name, QuestPropKind Kind, Vector3 At);
+/// <summary>
+/// Where an object the quests name stands in the town: its name, what it is and its spot on the ground; a
+/// <paramref name="Template"/> is kept inactive, as the stand-in for breakables broken before their quest.
+/// </summary>
+public sealed record QuestProp(string Name, QuestPropKind Kind, Vector3 At, bool Template = false);
 
 /// <summary>
 /// The town's chain of eleven quests, from waking in the basket and leaving the house, along Main Street and its
@@ -39,11 +42,16 @@ public static class TownQuests
     public static readonly Vector3 Basket = new(-19.4f, 0, -22.6f);
     public static readonly Vector3 Doorstep = new(-20, 0, -8.5f);
 
+    /// <summary>Inactive templates of the breakables, copied in place of ones broken before their quest.</summary>
+    public const string SpareVase = "QuestSpareVase";
+    public const string SpareCrate = "QuestSpareCrate";
+    public const string SpareBin = "QuestSpareBin";
+
     public static IReadOnlyList<QuestPlan> Chain { get; } =
     [
         new("LeaveHome", StartSpot, Basket, Doorstep,
         [
-            new("Vases", 1, Break, 3, "Break the 3 vases in the house", ["HouseVase1", "HouseVase2", "HouseVase3"]),
+            new("Vases", 1, Break, 3, "Break the 3 vases in the house", ["HouseVase1", "HouseVase2", "HouseVase3"], SpareVase),
         ]),
         new("MainStreet", Doorstep, null, null,
         [
@@ -51,11 +59,11 @@ public static class TownQuests
         ]),
         new("Crates", new Vector3(-12, 0, -5.5f), null, null,
         [
-            new("Crates", 1, Break, 4, "Head-butt 4 crates by the shops", ["StreetCrate1", "StreetCrate2", "StreetCrate3", "StreetCrate4"]),
+            new("Crates", 1, Break, 4, "Head-butt 4 crates by the shops", ["StreetCrate1", "StreetCrate2", "StreetCrate3", "StreetCrate4"], SpareCrate),
         ]),
         new("ChinaShop", new Vector3(0, 0, -5.5f), new Vector3(6, 0, 6.5f), null,
         [
-            new("Vases", 1, Break, 3, "Smash the 3 vases in the china shop", ["ShopVase1", "ShopVase2", "ShopVase3"]),
+            new("Vases", 1, Break, 3, "Smash the 3 vases in the china shop", ["ShopVase1", "ShopVase2", "ShopVase3"], SpareVase),
         ]),
         new("Square", new Vector3(0, 0, 20), null, null,
         [
@@ -73,7 +81,7 @@ public static class TownQuests
         ]),
         new("Picnic", new Vector3(60, 0, -40), null, null,
         [
-            new("Bins", 1, Break, 3, "Knock over 3 picnic bins", ["ParkBin1", "ParkBin2", "ParkBin3"]),
+            new("Bins", 1, Break, 3, "Knock over 3 picnic bins", ["ParkBin1", "ParkBin2", "ParkBin3"], SpareBin),
         ]),
         new("Zoo", new Vector3(40, 0, 24), new Vector3(46, 0, 30), null,
         [
@@ -124,11 +132,14 @@ public static class TownQuests
         new("TownZombie1", QuestPropKind.Zombie, new(-56, 0, 52)),
         new("TownZombie2", QuestPropKind.Zombie, new(-58, 0, 44)),
         new("HomeFoodBowl", QuestPropKind.Bowl, new(-15, 0, -15.4f)),
+        new(SpareVase, QuestPropKind.Vase, Vector3.Zero, Template: true),
+        new(SpareCrate, QuestPropKind.Crate, Vector3.Zero, Template: true),
+        new(SpareBin, QuestPropKind.Bin, Vector3.Zero, Template: true),
     ];
 
     /// <summary>
     /// Places the props whose names the scene does not have yet (all of them in a bare scene) under a root
-    /// "QuestProps", each at its suggested place, named as the chain names it.
+    /// "QuestProps", each at its suggested place, named as the chain names it; the stand-in templates inactive.
     /// </summary>
     public static SceneObject PlaceMissingProps(World world)
     {
@@ -146,6 +157,7 @@ public static class TownQuests
             var o = Make(world, prop.Kind, prop.At, variant++);
             o.Name = prop.Name;
             o.Transform.SetParent(root.Transform, true);
+            o.SetActive(!prop.Template);
         }
 
         return root;

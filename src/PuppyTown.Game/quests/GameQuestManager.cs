@@ -44,7 +44,7 @@ public sealed class GameQuestManager : Component
 
     public int QuestIndex;
 
-    /// <summary>The last replacement spawned for a missing objective object.</summary>
+    /// <summary>The last stand-in spawned for a missing objective object; it counts like the object.</summary>
     public SceneObject? TempObj;
 
     /// <summary>The last trigger component added.</summary>
@@ -354,22 +354,29 @@ public sealed class GameQuestManager : Component
             {
                 if (o.ObjectRef is { IsDestroyed: false } target)
                 {
-                    var marker = target.AddComponent<IndecatorHandlerScript>();
-                    QOOBtemp = target.AddComponent<QuestObjectiveObjectBehaviour>();
-                    QOOBtemp.Initialize(this, quest.Name, objective.ID, objective.ObjectTriggerType);
-                    marker.setIndicators(IndecatorGet(objective.OnScreenIndecatorImage), IndecatorGet(objective.OffScreenIndecatorImage), camera, BabyObject);
-                    marker.TriggerRange = ObjectiveMarkerRange;
+                    Watch(target, quest, objective, camera);
                 }
                 else if (objective.ObjectiveObject != null)
                 {
+                    // A stand-in where the object was (broken earlier), counting in its place so the quest can end.
                     TempObj = Instantiate(objective.ObjectiveObject, o.Pos, o.Rot);
                     TempObj.SetActive(true);
+                    Watch(TempObj, quest, objective, camera);
                 }
             }
         }
 
         // A quest resumed with every objective done (or with none) ends now rather than never.
         TryEndQuest();
+    }
+
+    private void Watch(SceneObject target, Quest quest, Objectives objective, Camera? camera)
+    {
+        var marker = target.AddComponent<IndecatorHandlerScript>();
+        QOOBtemp = target.AddComponent<QuestObjectiveObjectBehaviour>();
+        QOOBtemp.Initialize(this, quest.Name, objective.ID, objective.ObjectTriggerType);
+        marker.setIndicators(IndecatorGet(objective.OnScreenIndecatorImage), IndecatorGet(objective.OffScreenIndecatorImage), camera, BabyObject);
+        marker.TriggerRange = ObjectiveMarkerRange;
     }
 
     private void TryEndQuest()

@@ -1,8 +1,11 @@
+using PuppyTown.Game.reactions;
+
 namespace PuppyTown.Game.quests;
 
 /// <summary>
 /// Added by the quest manager to an objective object: reports one count the first time something tagged with
-/// the objective's kind ("Player", "Break" or "Tongue") touches or enters it.
+/// the objective's kind ("Player", "Break" or "Tongue") touches or enters it. A breakable of a "Break" objective
+/// also counts when it breaks some other way (let go by the tongue, hit by a car), so that it still counts.
 /// </summary>
 public sealed class QuestObjectiveObjectBehaviour : Component
 {
@@ -39,6 +42,14 @@ public sealed class QuestObjectiveObjectBehaviour : Component
         completecheck = true;
     }
 
+    protected override void OnUpdate()
+    {
+        if (!completecheck && ObjectTriggerTypeMain == Objectives.TriggerType.Break && IsBroken())
+        {
+            Repeate();
+        }
+    }
+
     protected override void OnTriggerEnter(Collider other) => Touched(other);
 
     protected override void OnContactBegin(Collision collision) => Touched(collision.Collider);
@@ -52,6 +63,9 @@ public sealed class QuestObjectiveObjectBehaviour : Component
             CheckCondition(wanted);
         }
     }
+
+    // A breakable hides its intact model when it breaks, and is gone a second later.
+    private bool IsBroken() => GetComponent<breakobject>() is { unbreakableobject: { } whole } && !whole.SceneObject.ActiveSelf;
 
     private static string TagOf(Objectives.TriggerType type) => type switch
     {

@@ -206,7 +206,7 @@ public sealed class QuestChainTests : IDisposable
         W.Prefs.SetInt("StreetBench3", 1);
         Restart();
 
-        // The swing breaks before the park quest: its spare stands at its pose and cannot count.
+        // The swing breaks before the park quest: its stand-in takes its pose, its marker and its count.
         Get(W, "Swing").Destroy();
         _world.StepFrames(1);
         Get(W, "Pet").Transform.Position = Corner;
@@ -214,10 +214,10 @@ public sealed class QuestChainTests : IDisposable
         Assert.Equal(2, W.Prefs.GetInt("QuestStorageKeyUnique"));
         var spare = Manager(W).TempObj!;
         Assert.Equal(("SwingSpare", true, new Vector3(-10, 0.5f, 6)), (spare.Name, spare.ActiveSelf, spare.Transform.Position));
-        Assert.Null(spare.GetComponent<QuestObjectiveObjectBehaviour>());
+        Assert.NotNull(spare.GetComponent<IndecatorHandlerScript>());
         _world.StepSeconds(3f);
 
-        Manager(W).CheckIfQuestIsComplete("Park", 0);
+        spare.GetComponent<QuestObjectiveObjectBehaviour>()!.CheckCondition("Player");
         Assert.Equal(3, W.Prefs.GetInt("QuestStorageKeyUnique"));
         _world.StepFrames(1);
         var manager = Manager(W);

@@ -2,6 +2,7 @@ using System.Numerics;
 using PuppyTown.Engine.Testing;
 using PuppyTown.Game.core;
 using PuppyTown.Game.quests;
+using PuppyTown.Game.reactions;
 
 namespace PuppyTown.Game.Tests.Quests;
 
@@ -45,6 +46,23 @@ public sealed class QuestTriggerTests : IDisposable
         Toucher("Break", new Vector3(0, 2f, 0), dynamic: true);
         _world.StepSeconds(1f);
         Assert.Equal(1, Objective.counter);
+    }
+
+    [Theory]
+    [InlineData(Objectives.TriggerType.Break, 1)]
+    [InlineData(Objectives.TriggerType.Player, 0)]
+    public void A_breakable_of_a_Break_objective_counts_when_it_breaks_without_a_hit(Objectives.TriggerType type, int counts)
+    {
+        Stage(type, solid: true);
+        var target = _world.World.Find("Target")!;
+        var whole = _world.Create("Whole", target.Transform);
+        target.AddComponent<breakobject>().unbreakableobject = whole.Transform;
+        _world.StepFrames(2);
+        Assert.Equal(0, Objective.counter);
+
+        target.GetComponent<breakobject>()!.breakobj();
+        _world.StepFrames(3);
+        Assert.Equal(counts, Objective.counter);
     }
 
     [Fact]
