@@ -1,4 +1,5 @@
 using PuppyTown.Content.Scenes;
+using PuppyTown.Content.Town;
 
 namespace PuppyTown.Content;
 
@@ -6,6 +7,7 @@ namespace PuppyTown.Content;
 public static class GameScenes
 {
     public static SceneList Create() => new SceneList()
+        .Add(TownScene.Name, TownScene.BuildSteps)
         .Add(SandboxScene.Name, SandboxScene.Build)
         .Add(QuestDemoScene.Name, QuestDemoScene.Build);
 }

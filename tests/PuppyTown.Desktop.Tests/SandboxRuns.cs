@@ -23,7 +23,7 @@ public sealed class SandboxRuns : IDisposable
         {
             var dir = GameProcess.NewFolder();
             var shot = Path.Combine(dir, "still.png");
-            var run = GameProcess.Run(Display.Display, ["--screenshot", shot, "--frames", "20"], dataDir: dir);
+            var run = GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--screenshot", shot, "--frames", "20"], dataDir: dir);
             return (run, shot);
         });
         _walk = new Lazy<(GameRun, string, string)>(() =>
@@ -42,7 +42,7 @@ public sealed class SandboxRuns : IDisposable
                 70f screenshot {after}
                 71f quit
                 """);
-            var run = GameProcess.Run(Display.Display, ["--script", script], dataDir: dir);
+            var run = GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--script", script], dataDir: dir);
             return (run, before, after);
         });
         _click = new Lazy<(GameRun, string, string)>(() =>
@@ -57,7 +57,7 @@ public sealed class SandboxRuns : IDisposable
                 23f screenshot {after}
                 24f quit
                 """);
-            var run = GameProcess.Run(Display.Display, ["--script", script], dataDir: dir);
+            var run = GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--script", script], dataDir: dir);
             return (run, before, after);
         });
         _treats = new Lazy<(GameRun, string, string, string)>(() =>
@@ -76,7 +76,7 @@ public sealed class SandboxRuns : IDisposable
                 100f screenshot {fireworks}
                 101f quit
                 """);
-            var run = GameProcess.Run(Display.Display, ["--script", script], dataDir: dir);
+            var run = GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--script", script], dataDir: dir);
             return (run, before, hearts, fireworks);
         });
         _debug = new Lazy<(GameRun, string, string, string)>(() =>
@@ -95,10 +95,10 @@ public sealed class SandboxRuns : IDisposable
                 11f screenshot {inspector}
                 12f quit
                 """);
-            var run = GameProcess.Run(Display.Display, ["--script", script], dataDir: dir);
+            var run = GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--script", script], dataDir: dir);
             return (run, plain, physics, inspector);
         });
-        _noSound = new Lazy<GameRun>(() => GameProcess.Run(Display.Display, ["--no-sound", "--frames", "15"]));
+        _noSound = new Lazy<GameRun>(() => GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--no-sound", "--frames", "15"]));
     }
 
     public VirtualDisplay Display { get; }

@@ -16,7 +16,7 @@ public sealed class SoundOutputTests(SandboxRuns runs)
         // together, so two chimes overlap.
         File.WriteAllText(script, "2.5 click TreatButton\n2.6 click TreatButton\n6.0 quit\n");
         server.Record();
-        var run = GameProcess.Run(runs.DisplayName, ["--script", script], dataDir: dir, env: env);
+        var run = GameProcess.Run(runs.DisplayName, ["--scene", "Sandbox", "--script", script], dataDir: dir, env: env);
         var loudness = server.StopRecording();
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.DoesNotContain("No audio device", run.AllOutput, StringComparison.Ordinal);

@@ -130,7 +130,7 @@ public sealed partial class RenderBench : IBenchmark
     }
 
     /// <summary>$DISPLAY, or an Xvfb started for the run (the native environment is set so that GLFW sees it).</summary>
-    private sealed partial class BenchDisplay : IDisposable
+    internal sealed partial class BenchDisplay : IDisposable
     {
         private Process? _xvfb;
 

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using PuppyTown.Content;
+using PuppyTown.Content.Town;
+using PuppyTown.Desktop;
+using PuppyTown.Desktop.Rendering;
+using Raylib_cs;
+
+namespace PuppyTown.Bench.Benchmarks;
+
+/// <summary>
+/// The play scene "MyGame" in the real window at 1280x720 while the pet runs a scripted walk out of its house,
+/// east along Main Street and north up East Avenue: every frame of the game (world step, scene reading, culling,
+/// batching, 3D and HUD drawing) against a bare raylib loop that draws the same frame's instances with the same
+/// shader and meshes. The walk runs in blocks of ten game frames, each followed by ten bare frames of the
+/// block's last draw list. The headline is the ratio of the median frame times; the median and p99 of the
+/// game's frames are printed beside it, with the 16.7 ms of a 60 Hz frame.
+/// </summary>
+public sealed class TownRenderBench : IBenchmark
+{
+    private const int Warmup = 60;
+    private const int Block = 10;
+    private const int Blocks = 120;
+
+    public string Name => "town-render";
+
+    public string Description => "MyGame along a scripted walk: game frame time / bare instanced raylib loop of the same draw list, 1280x720";
+
+    // The walk's turning points: out of the door onto Main Street, east to East Avenue, north to North Road, west along it.
+    private static readonly Vector3[] Route = [new(-20f, 0, -2f), new(41f, 0, -2f), new(41f, 0, 52f), new(-40f, 0, 52f)];
+
+    public BenchResult Run()
+    {
+        using var display = RenderBench.BenchDisplay.Ensure();
+        var dir = Path.Combine(Path.GetTempPath(), "puppytown-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var world = new World(new WorldOptions { DataDir = dir, Scenes = GameScenes.Create(), LogToFile = false, Log = new Log { Console = false } });
+            using var app = new DesktopApp(new DesktopOptions { Uncapped = true }, world, null);
+            if (!app.OpenWindow())
+            {
+                throw new InvalidOperationException("town-render: no window could be opened (no display).");
+            }
+
+            world.LoadSceneNow(TownScene.Name);
+            var shapes = world.FindAll<ShapeRenderer>().Count;
+            for (var i = 0; i < Warmup; i++)
+            {
+                app.RunFrame(1f / 60f);
+            }
+
+            var renderer = app.Renderer;
+            var game = new List<double>(Block * Blocks);
+            var bare = new List<double>(Block * Blocks);
+            var visible = new List<int>();
+            var update = 0.0;
+            var draw = 0.0;
+            var next = 0;
+            var pet = world.Find(Puppies.Roster[0].Name)!;
+            for (var b = 0; b < Blocks; b++)
+            {
+                for (var i = 0; i < Block; i++)
+                {
+                    Steer(world, pet, ref next);
+                    var t = Stopwatch.GetTimestamp();
+                    app.RunFrame(1f / 60f);
+                    game.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                    update += app.Stats.UpdateMs;
+                    draw += app.Stats.DrawMs;
+                    visible.Add(app.Stats.Visible);
+                }
+
+                var replay = app.Batches.Snapshot();
+                var (view, lighting) = app.LastView;
+                for (var i = 0; i < Block; i++)
+                {
+                    var t = Stopwatch.GetTimestamp();
+                    BareFrame(renderer, replay, view, lighting);
+                    bare.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                }
+            }
+
+            var end = pet.Transform.Position;
+            var gameMedian = Percentile(game, 0.5);
+            var gameP99 = Percentile(game, 0.99);
+            var bareMedian = Percentile(bare, 0.5);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms a frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"town-render: bare loop median {bareMedian:0.00} ms, p99 {Percentile(bare, 0.99):0.00} ms"));
+            return new BenchResult(Math.Round(gameMedian / bareMedian, 2), "x", TargetOp.AtMost, 1.25);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // Runs toward the next turning point: the axes are the direction to it in the camera's frame, as a player would push the stick.
+    private static void Steer(World world, SceneObject pet, ref int next)
+    {
+        var at = pet.Transform.Position;
+        while (next < Route.Length - 1 && MathUtil.Flat(Route[next] - at).Length() < 2f)
+        {
+            next++;
+        }
+
+        var to = MathUtil.Flat(Route[next] - at);
+        var camera = Camera.Current(world)!.Transform;
+        var forward = Vector3.Normalize(MathUtil.Flat(camera.Forward));
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var d = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.Zero;
+        world.Input.SetAxis("Vertical", Vector3.Dot(d, forward));
+        world.Input.SetAxis("Horizontal", Vector3.Dot(d, right));
+        world.Input.SetButton("run", true);
+    }
+
+    private static void BareFrame(SceneRenderer renderer, InstanceBatches batches, in RenderView view, in Lighting lighting)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(SceneRenderer.ToColor(lighting.SkyHorizon));
+        SceneRenderer.DrawSky(lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Draw(batches, view, lighting);
+        Raylib.EndDrawing();
+    }
+
+    private static double Percentile(List<double> ms, double q)
+    {
+        var sorted = ms.Order().ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+}
