@@ -9,5 +9,5 @@ public static class GameScenes
     public static SceneList Create() => new SceneList()
         .Add(TownScene.Name, TownScene.BuildSteps)
         .Add(SandboxScene.Name, SandboxScene.Build)
-        .Add(QuestDemoScene.Name, QuestDemoScene.Build);
+        .Add(QuestDemoScene.Name, QuestDemoScene.BuildSteps);
 }

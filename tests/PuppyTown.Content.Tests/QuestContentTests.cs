@@ -43,7 +43,7 @@ public class QuestContentTests
         var t = first;
         Load(t);
         var manager = t.World.FindFirst<GameQuestManager>()!;
-        var pet = t.World.Find("Puppy")!;
+        var pet = manager.BabyObject!.SceneObject;
         Assert.True(Vector3.Distance(TownQuests.StartSpot, pet.Transform.Position * new Vector3(1, 0, 1)) < 0.05f);
         Assert.NotNull(t.World.Find("QuestPoints/LeaveHomeStart")!.GetComponent<IndecatorPlayerMovetoHandler>());
 
@@ -61,7 +61,7 @@ public class QuestContentTests
                 t = new TestWorld(GameScenes.Create(), dataDir: first.DataDir);
                 Load(t);
                 manager = t.World.FindFirst<GameQuestManager>()!;
-                pet = t.World.Find("Puppy")!;
+                pet = manager.BabyObject!.SceneObject;
                 camera = t.World.CurrentCamera!.Transform;
                 Assert.Equal(k, manager.QuestIndex);
                 Assert.Contains(Fills(manager), f => f > 0f);
@@ -85,7 +85,7 @@ public class QuestContentTests
             t.StepSeconds(1.6f);
             Assert.True(t.World.Find("LevelComplete") is { ActiveSelf: true });
             Assert.True(t.World.Find("QuestHUD/LevelComplete/Continue")!.GetComponent<UIButton>()!.Click());
-            Assert.True(t.World.Find("DemoControls")!.ActiveSelf);
+            Assert.True(t.World.Find("HUD")!.ActiveSelf);
         }
 
         Assert.True(manager.AllQuestsDone);
@@ -104,7 +104,7 @@ public class QuestContentTests
         using var t = new TestWorld(GameScenes.Create());
         Load(t);
         var manager = t.World.FindFirst<GameQuestManager>()!;
-        var pet = t.World.Find("Puppy")!;
+        var pet = manager.BabyObject!.SceneObject;
         var vase = t.World.Find("ShopVase1")!;
         var spot = vase.Transform.Position;
         vase.GetComponent<PuppyTown.Game.reactions.breakobject>()!.breakobj();

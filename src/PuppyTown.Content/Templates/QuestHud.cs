@@ -25,7 +25,7 @@ public sealed record QuestHudParts(
 
 /// <summary>
 /// The quest HUD on a canvas of its own ("QuestHUD", over the play HUD): the task box with one row per
-/// objective (top left, beside the settings button), the "Quests" button that opens the quest panel with the
+/// objective (top left, under the settings button), the "Quests" button that opens the quest panel with the
 /// same rows, the level-complete panel whose Continue button brings the controls and tasks back, the
 /// "All quests done" line, and fireworks to spawn under the camera. Markers live on a canvas below the HUD
 /// ("QuestMarkers"), laid out in screen pixels: a coloured arrow over each target in view (red to break, pink
@@ -48,7 +48,7 @@ public static class QuestHud
         var c = canvasObject.Transform;
 
         // The task box: a title and the rows, growing with them.
-        var tasks = Rect(world, "Tasks", c, new Vector2(0, 0), new Vector2(104, 24), new Vector2(380, 60));
+        var tasks = Rect(world, "Tasks", c, new Vector2(0, 0), new Vector2(24, 104), new Vector2(380, 60));
         var box = tasks.AddComponent<UIImage>();
         box.Shape = UIShape.RoundedRect;
         box.Color = Ink;
