@@ -7,8 +7,8 @@ namespace PuppyTown.Content.Scenes;
 
 /// <summary>
 /// The town with its quest chain wired in, to look at the quest HUD and walk the chain: the play scene's town,
-/// pets, HUD and camera, the props the quests name (<see cref="TownQuests.PlaceMissingProps"/>), the quest HUD
-/// and the manager, and a "Step" button that does the current quest's next step (reaches its point, or counts
+/// pets, HUD and camera, with <see cref="TownQuests.AddTo"/>: the props the quests name, the quest HUD and the
+/// manager; and a "Step" button that does the current quest's next step (reaches its point, or counts
 /// its next object) for what the pet cannot do yet. Progress is saved as in play.
 /// </summary>
 public static class QuestDemoScene
@@ -23,11 +23,7 @@ public static class QuestDemoScene
             yield return progress * 0.9f;
         }
 
-        TownQuests.PlaceMissingProps(world);
-        var controls = world.Find("HUD");
-        var camera = world.Find("Main Camera")!.Transform;
-        var hud = QuestHud.Build(world, controls);
-        var manager = QuestChain.Build(world, TownQuests.Chain, hud, camera, controls);
+        var (manager, hud) = TownQuests.AddTo(world, world.Find("Main Camera")!.Transform, world.Find("HUD"));
         StepButton(world, hud.Canvas.Transform, manager);
         yield return 1f;
     }

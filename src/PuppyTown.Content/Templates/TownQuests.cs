@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuppyTown.Content.Town;
+using PuppyTown.Game.quests;
 using PuppyTown.Game.world;
 using static PuppyTown.Game.quests.Objectives.TriggerType;
 
@@ -147,6 +148,18 @@ public static class TownQuests
         new(SpareCrate, QuestPropKind.Crate, Vector3.Zero, Template: true),
         new(SpareBin, QuestPropKind.Bin, Vector3.Zero, Template: true),
     ];
+
+    /// <summary>
+    /// Wires the town's quests into a built play scene: the props it lacks, the quest HUD and the manager (see
+    /// <see cref="QuestChain.Build"/>). Call it after the pets' <c>PlayerManager</c> is made; <paramref name="controls"/>
+    /// (the play HUD) is hidden with the task box while the level-complete panel shows.
+    /// </summary>
+    public static (GameQuestManager Manager, QuestHudParts Hud) AddTo(World world, Transform playerCamera, SceneObject? controls, bool startActive = true)
+    {
+        PlaceMissingProps(world);
+        var hud = QuestHud.Build(world, controls);
+        return (QuestChain.Build(world, Chain, hud, playerCamera, controls, startActive), hud);
+    }
 
     /// <summary>
     /// Places the props whose names the scene does not have yet (all of them in a bare scene) under a root
