@@ -10,7 +10,7 @@ namespace PuppyTown.Game.quests;
 /// start and end points, advances to the next quest and plays the completion effects. Once every quest is done
 /// no quest is current: the HUD lists stay empty, no marker is placed and <see cref="QuestsDoneObject"/> is shown.
 /// </summary>
-public sealed class GameQuestManager : Component
+public sealed partial class GameQuestManager : Component
 {
     /// <summary>Markers of objective objects are shown within this distance of the pet.</summary>
     public const float ObjectiveMarkerRange = 50f;
@@ -72,6 +72,9 @@ public sealed class GameQuestManager : Component
     // The current quest's objectives have been set up (its start point, if any, was reached).
     private bool _objectivesActive;
 
+    // Stand-ins spawned for the current quest's missing objects, by objective.
+    private readonly List<(Objectives Objective, SceneObject StandIn)> _standIns = [];
+
     /// <summary>The stored index of the current quest (a damaged negative value reads as 0).</summary>
     public int StoredQuestIndex => Math.Max(0, Prefs.GetInt(QuestStoreKey));
 
@@ -129,9 +132,14 @@ public sealed class GameQuestManager : Component
                 AudioManager.instance?.PlaySound(SoundNames.ObjComplete);
                 foreach (var o in objective.Objects)
                 {
-                    if (o.ObjectRef is { IsDestroyed: false } target && target.GetComponent<IndecatorHandlerScript>() is { } marker)
+                    RemoveMarker(o.ObjectRef);
+                }
+
+                foreach (var (of, standIn) in _standIns)
+                {
+                    if (of == objective)
                     {
-                        marker.DestroySelf();
+                        RemoveMarker(standIn);
                     }
                 }
             }
@@ -162,62 +170,6 @@ public sealed class GameQuestManager : Component
 
         var copy = Instantiate(a.SceneObject, a.Transform.Parent);
         return copy.Transform;
-    }
-
-    /// <summary>What is wrong with the authored chain: every line names the quest and objective.</summary>
-    public List<string> Problems()
-    {
-        var problems = new List<string>();
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        var keys = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var quest in QuestObj)
-        {
-            if (!names.Add(quest.Name))
-            {
-                problems.Add($"Two quests are named '{quest.Name}'.");
-            }
-
-            var ids = new HashSet<int>();
-            foreach (var objective in quest.ObjectivessObj)
-            {
-                var where = $"Quest '{quest.Name}', objective '{objective.Name}' (ID {objective.ID})";
-                if (objective.ID < 0)
-                {
-                    problems.Add($"{where}: the ID is negative.");
-                    continue;
-                }
-
-                if (!ids.Add(objective.ID))
-                {
-                    problems.Add($"{where}: another objective of the quest has this ID, so this one never counts.");
-                }
-
-                var key = ObjectiveKey(quest, objective);
-                if (keys.TryGetValue(key, out var other))
-                {
-                    problems.Add($"{where}: its progress key '{key}' is also that of {other}.");
-                }
-                else
-                {
-                    keys[key] = where;
-                }
-
-                for (var i = 0; i < objective.Objects.Length; i++)
-                {
-                    if (objective.Objects[i].ObjectRef == null)
-                    {
-                        problems.Add($"{where}: object {i} has no ObjectRef.");
-                    }
-                }
-            }
-
-            if ((quest.StartLocation && quest.StartPoint == null) || (quest.EndLocation && quest.EndPoint == null))
-            {
-                problems.Add($"Quest '{quest.Name}' asks for a start or end point that is not set.");
-            }
-        }
-
-        return problems;
     }
 
     protected override void OnStart()
@@ -263,6 +215,14 @@ public sealed class GameQuestManager : Component
         StartQuest();
     }
 
+    private static void RemoveMarker(SceneObject? target)
+    {
+        if (target is { IsDestroyed: false } && target.GetComponent<IndecatorHandlerScript>() is { } marker)
+        {
+            marker.DestroySelf();
+        }
+    }
+
     private static float Fraction(Objectives o) => o.NumberToComplete > 0 ? o.counter / (float)o.NumberToComplete : 1f;
 
     // The current quest's rows in both lists, then its start point or its objectives.
@@ -274,6 +234,7 @@ public sealed class GameQuestManager : Component
         }
 
         InstanTab.Clear();
+        _standIns.Clear();
         _objectivesActive = false;
         QuestIndex = StoredQuestIndex;
         var quest = CurrentQuest;
@@ -361,6 +322,7 @@ public sealed class GameQuestManager : Component
                     // A stand-in where the object was (broken earlier), counting in its place so the quest can end.
                     TempObj = Instantiate(objective.ObjectiveObject, o.Pos, o.Rot);
                     TempObj.SetActive(true);
+                    _standIns.Add((objective, TempObj));
                     Watch(TempObj, quest, objective, camera);
                 }
             }

@@ -220,6 +220,7 @@ public sealed class QuestChainTests : IDisposable
         spare.GetComponent<QuestObjectiveObjectBehaviour>()!.CheckCondition("Player");
         Assert.Equal(3, W.Prefs.GetInt("QuestStorageKeyUnique"));
         _world.StepFrames(1);
+        Assert.Null(spare.GetComponent<IndecatorHandlerScript>());
         var manager = Manager(W);
         Assert.True(manager.AllQuestsDone);
         Assert.Empty(Rows(W));
