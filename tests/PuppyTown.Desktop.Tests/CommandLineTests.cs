@@ -85,7 +85,7 @@ public sealed class CommandLineTests(SandboxRuns runs)
         var dir = GameProcess.NewFolder();
         var script = Path.Combine(dir, "bad.txt");
         File.WriteAllText(script, $"1f hold run\n{line}\n");
-        var run = GameProcess.Run(runs.DisplayName, ["--script", script], dataDir: dir);
+        var run = GameProcess.Run(runs.DisplayName, ["--scene", "Sandbox", "--script", script], dataDir: dir);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Screenshot written", run.Output, StringComparison.Ordinal);
@@ -101,7 +101,7 @@ public sealed class CommandLineTests(SandboxRuns runs)
         var dir = GameProcess.NewFolder();
         var script = Path.Combine(dir, "fails.txt");
         File.WriteAllText(script, $"1f hold run\n{line}\n9f position Puppy\n10f quit\n");
-        var run = GameProcess.Run(runs.DisplayName, ["--script", script], dataDir: dir);
+        var run = GameProcess.Run(runs.DisplayName, ["--scene", "Sandbox", "--script", script], dataDir: dir);
         Assert.Equal(1, run.ExitCode);
         var expected = message.StartsWith("Screenshot", StringComparison.Ordinal) ? message : $"{script} {message}";
         Assert.Contains($"PuppyTown: the run failed: {expected}", run.Errors, StringComparison.Ordinal);

@@ -39,7 +39,7 @@ public sealed partial class StickyTipWindowTests(SandboxRuns runs)
             200f screenshot {dropped}
             201f quit
             """);
-        var run = GameProcess.Run(runs.DisplayName, ["--script", script], dataDir: dir);
+        var run = GameProcess.Run(runs.DisplayName, ["--scene", "Sandbox", "--script", script], dataDir: dir);
         Assert.True(run.ExitCode == 0, run.AllOutput);
 
         var heights = Position().Matches(run.AllOutput).Select(m => float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();

@@ -34,14 +34,20 @@ internal static class Buildings
         k.Solid(walls.Transform, "WallEast", wallColor, new Vector3(half, wallH * 0.5f, 0), new Vector3(Thick, wallH, s));
 
         // Windows on the outside of every wall and a skirting of trim.
-        foreach (var x in new[] { -3.6f, 3.6f })
+        // Each window shows on both faces of its wall, its pane facing away from the wall.
+        foreach (var face in new[] { 0.17f, -0.17f })
         {
-            Window(k, t, new Vector3(x, 2.1f, half + 0.17f), 0f);
-            Window(k, t, new Vector3(x, 2.1f, -half - 0.17f), 0f);
+            var outward = face > 0f ? 0f : 180f;
+            foreach (var x in new[] { -3.6f, 3.6f })
+            {
+                Window(k, t, new Vector3(x, 2.1f, half + face), outward);
+                Window(k, t, new Vector3(x, 2.1f, -half - face), outward + 180f);
+            }
+
+            Window(k, t, new Vector3(half + face, 2.1f, 0), outward + 90f);
+            Window(k, t, new Vector3(-half - face, 2.1f, 0), outward - 90f);
         }
 
-        Window(k, t, new Vector3(half + 0.17f, 2.1f, 0), 90f);
-        Window(k, t, new Vector3(-half - 0.17f, 2.1f, 0), 90f);
         k.Part(t, "Step", Shape.Box, Palette.Stone, new Vector3(0, 0.06f, half + 0.9f), new Vector3(DoorWidth + 0.8f, 0.12f, 1.4f));
         var doorLeaf = k.Part(t, "DoorLeaf", Shape.Box, Palette.Door, new Vector3(-DoorWidth * 0.5f + 0.05f, 1.5f, half + 0.55f), new Vector3(0.08f, 3f, 1.0f));
         k.Part(t, "DoorFrame", Shape.Box, trim, new Vector3(0, 3.05f, half + 0.18f), new Vector3(DoorWidth + 0.3f, 0.15f, 0.08f));

@@ -217,16 +217,21 @@ internal static class Park
         var t = ride.Transform;
         var track = Kit.Obstacle(k.Group("Track", t, Vector3.Zero));
         const int Supports = 16;
-        for (var i = 0; i < Supports; i++)
+        static Vector3 At(int i)
         {
             var a = i * MathF.Tau / Supports;
-            var p = new Vector3(MathF.Cos(a) * 8f, 0, MathF.Sin(a) * 5f);
-            var height = 2.4f + (MathF.Sin(a * 2f) * 1.2f);
-            k.Post(track.Transform, "Support", Color.FromHex("#F4A261"), p, 0.15f, height);
-            var next = new Vector3(MathF.Cos(a + (MathF.Tau / Supports)) * 8f, 0, MathF.Sin(a + (MathF.Tau / Supports)) * 5f);
+            return new Vector3(MathF.Cos(a) * 8f, 2.4f + (MathF.Sin(a * 2f) * 1.2f), MathF.Sin(a) * 5f);
+        }
+
+        for (var i = 0; i < Supports; i++)
+        {
+            var p = At(i);
+            var next = At(i + 1);
+            k.Post(track.Transform, "Support", Color.FromHex("#F4A261"), p with { Y = 0f }, 0.15f, p.Y);
             var d = next - p;
-            var rail = k.Part(track.Transform, "Rail", Shape.Box, Color.FromHex("#E76F51"), ((p + next) * 0.5f) + new Vector3(0, height + 0.1f, 0), new Vector3(1f, 0.2f, d.Length() + 0.2f));
-            rail.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0);
+            var flat = MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
+            var rail = k.Part(track.Transform, "Rail", Shape.Box, Color.FromHex("#E76F51"), ((p + next) * 0.5f) + new Vector3(0, 0.1f, 0), new Vector3(1f, 0.2f, d.Length() + 0.25f));
+            rail.Transform.LocalRotation = MathUtil.FromEulerDegrees(-MathF.Atan2(d.Y, flat) * 180f / MathF.PI, MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 0);
         }
 
         for (var i = 1; i <= 7; i++)

@@ -31,6 +31,7 @@ public enum TailStyle
 }
 
 /// <summary>What makes one puppy of the roster look like its breed.</summary>
+[Serializable]
 public sealed record PuppyBreed(
     string Name,
     string Breed,
@@ -210,7 +211,7 @@ public static class Puppies
         torso.Transform.LocalRotation = MathUtil.FromEulerDegrees(90, 0, 0);
         if (b.Coat != Pattern.None)
         {
-            Kit.Patterned(torso, b.Coat, b.CoatColor, 3f);
+            Kit.Patterned(torso, b.Coat, b.CoatColor, 1.8f);
         }
 
         k.Part(body.Transform, "Belly", Shape.Sphere, b.Belly, new Vector3(0, -0.1f, 0.05f), new Vector3(0.38f, 0.28f, 0.7f * len));
@@ -224,7 +225,7 @@ public static class Puppies
         var skull = k.Part(head.Transform, "Skull", Shape.Sphere, b.Fur, Vector3.Zero, new Vector3(0.46f, 0.44f, 0.46f));
         if (b.Coat != Pattern.None)
         {
-            Kit.Patterned(skull, b.Coat, b.CoatColor, 2.5f);
+            Kit.Patterned(skull, b.Coat, b.CoatColor, 1.6f);
         }
 
         k.Part(head.Transform, "Snout", Shape.Sphere, b.Belly, new Vector3(0, -0.06f, 0.2f), new Vector3(0.26f, 0.18f, 0.3f));

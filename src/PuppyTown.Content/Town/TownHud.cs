@@ -10,8 +10,6 @@ namespace PuppyTown.Content.Town;
 /// </summary>
 internal static class TownHud
 {
-    public const string CoinKey = "PuppyTownCoins";
-
     public sealed record Hud(SceneObject Canvas, UIText CoinLabel, SceneObject Settings, UISlider Music, UISlider Sound, CoinsManagerScript Wallet);
 
     public static Hud Build(World world, PB_GameAudioManager? levels)
@@ -48,18 +46,18 @@ internal static class TownHud
             w.CoinSound = TownSounds.Coin;
             w.ButtonSound = TownSounds.Click;
             w.BoneSound = TownSounds.Bone;
-            w.CoinStorageNameString = CoinKey;
+            w.CoinStorageNameString = TownScene.CoinKey;
         });
 
-        // Settings: a round button top left that opens the panel with the two sliders.
-        var gear = Rect(world, "SettingsButton", c, new Vector2(0, 0), new Vector2(24, 24), new Vector2(64, 64));
+        // Settings: a button top left that opens the panel with the two sliders.
+        var gear = Rect(world, "SettingsButton", c, new Vector2(0, 0), new Vector2(24, 24), new Vector2(150, 60));
         var gearImage = gear.AddComponent<UIImage>();
-        gearImage.Shape = UIShape.Circle;
+        gearImage.Shape = UIShape.RoundedRect;
         gearImage.Color = new Color(0.1f, 0.12f, 0.2f, 0.6f);
         gearImage.OutlineColor = new Color(1, 1, 1, 0.8f);
         gearImage.OutlineWidth = 3f;
         var gearButton = gear.AddComponent<UIButton>();
-        Caption(world, gear.Transform, "II", 30f);
+        Caption(world, gear.Transform, "Settings", 24f);
 
         var panel = Rect(world, "Settings", c, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 300));
         panel.AddComponent<UIPanel>();

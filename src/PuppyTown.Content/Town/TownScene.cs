@@ -15,11 +15,21 @@ public static class TownScene
 {
     public const string Name = "MyGame";
 
+    /// <summary>The preference key of the coin balance; every wallet and the pet store use it.</summary>
+    public const string CoinKey = "PuppyTownCoins";
+
+    /// <summary>The layer of the invisible walls at the town's edge, which the camera looks through.</summary>
+    public const int InvisibleWallLayer = 8;
+
     /// <summary>The scene in steps, for loads behind a progress bar.</summary>
     public static IEnumerable<float> BuildSteps(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var k = new Kit(world);
+
+        // The controls this scene reads: the pet's stick, run and jump, and the animation buttons.
+        world.Input.RegisterButtons("Jump", "run", "Attack", "sad");
+        world.Input.RegisterAxes("Horizontal", "Vertical", "Mouse X");
         var lighting = world.CreateObject("Lighting").AddComponent<SceneLighting>();
         lighting.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f));
         lighting.SunColor = new Color(1f, 0.95f, 0.85f);
@@ -31,11 +41,19 @@ public static class TownScene
         lighting.SkyHorizon = new Color(0.8f, 0.9f, 0.98f);
 
         var town = world.CreateObject("Town").Transform;
+
+        // The edge of the world: invisible walls round the town, and anything that falls out is put back.
+        var edge = world.CreateObject("WorldEdge", town);
+        var bounds = edge.AddComponent<WorldBounds>();
+        bounds.Size = new Vector3(2f * HalfSize, 40f, 2f * HalfSize);
+        bounds.WallLayer = InvisibleWallLayer;
+        bounds.GroundLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         var breakables = world.CreateObject("Breakables").Transform;
         Streets.Build(k, town);
         yield return 0.2f;
 
         var house = Buildings.BuildPetHouse(k, town, breakables);
+        StreetBreakables(k, breakables);
         Buildings.Shops(k, town);
         Buildings.Square(k, town);
         Buildings.Homes(k, town);
@@ -87,6 +105,7 @@ public static class TownScene
         follow.Distance = 6.5f;
         follow.Pitch = 20f;
         follow.PivotHeight = 0.7f;
+        follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.Target = pets[chosen].Transform;
         yield return 1f;
     }
@@ -126,6 +145,33 @@ public static class TownScene
         _ = house;
     }
 
+    // Crates, bins and cones on the sidewalks of Main Street and in the park: things to knock over.
+    private static void StreetBreakables(Kit k, Transform breakables)
+    {
+        var street = k.Group("StreetBreakables", breakables, Vector3.Zero).Transform;
+        var edge = (RoadWidth * 0.5f) + SidewalkWidth - 0.6f;
+        float[] crates = [-30f, -8f, 12f, 30f];
+        foreach (var x in crates)
+        {
+            var crate = k.Solid(street, "Crate", Palette.WoodLight, new Vector3(x, 0.4f, MainStreetZ + edge), new Vector3(0.8f, 0.8f, 0.8f), x * 7f);
+            Kit.Patterned(crate, Pattern.Stripes, Palette.Wood, 3f);
+        }
+
+        foreach (var x in new[] { -26f, 4f, 24f })
+        {
+            var cone = k.Part(street, "Cone", Shape.Cone, Color.FromHex("#FF7F11"), new Vector3(x, 0.35f, MainStreetZ - edge), new Vector3(0.45f, 0.7f, 0.45f));
+            cone.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1f, 0.8f);
+            k.Part(cone.Transform, "Band", Shape.Cylinder, Color.White, new Vector3(0, 0.05f, 0), new Vector3(0.62f, 0.06f, 0.62f));
+        }
+
+        var park = k.Group("ParkBreakables", breakables, Vector3.Zero).Transform;
+        foreach (var (x, z) in new[] { (56f, -18f), (72f, -38f), (80f, -52f) })
+        {
+            var pot = k.Post(park, "FlowerPot", Color.FromHex("#BC6C25"), new Vector3(x, 0, z), 0.35f, 0.6f);
+            k.Part(pot.Transform, "Flowers", Shape.Sphere, Palette.Flowers[(int)x % Palette.Flowers.Length], new Vector3(0, 1.3f, 0), new Vector3(1.1f, 0.9f, 1.1f));
+        }
+    }
+
     private static SceneObject Audio(World world)
     {
         var audio = world.CreateObject("Audio");
@@ -158,12 +204,10 @@ public static class TownScene
             });
         }
 
-        var player = audio.AddComponent<AudioManager>(m => m.sounds = rows);
-        if (!player.IsDestroyed && rows[0].source is { } music)
-        {
-            music.PlayOnStart = true;
-        }
+        audio.AddComponent<AudioManager>(m => m.sounds = rows);
 
+        // The play music starts with the scene, whichever player (this one or one kept from before) holds it.
+        world.CreateObject("Music").AddComponent<PlaySoundOnStart>(m => m.soundName = SoundNames.BGM1);
         return audio;
     }
 

@@ -4,7 +4,8 @@ namespace PuppyTown.Engine.Animation;
 /// The rig of an animal: a body with head, tail and four legs (dog, cat, horse, mouse), or with two legs and
 /// wings (a bird: set only the back legs and the wings). Expected layout: the body's pivot at its centre, at
 /// <see cref="CharacterRig.Height"/> above the character's feet; head, jaw, tail, legs and wings under the body,
-/// each pivoting at its joint, legs hanging down, the tail pointing back, wings pointing out to the sides.
+/// each pivoting at its joint, legs hanging down, the tail pointing back, wings pointing out to the sides; a long
+/// neck may sit between the body and the head.
 /// </summary>
 public sealed class AnimalRig : CharacterRig
 {
@@ -18,10 +19,14 @@ public sealed class AnimalRig : CharacterRig
     private const int BackRightBone = 7;
     private const int LeftWingBone = 8;
     private const int RightWingBone = 9;
+    private const int NeckBone = 10;
 
     public Transform? Body { get; set; }
 
     public Transform? Head { get; set; }
+
+    /// <summary>Optional neck between the body and the head: it holds its rest pose while the head moves.</summary>
+    public Transform? Neck { get; set; }
 
     /// <summary>Optional lower jaw, opened for barks and bites.</summary>
     public Transform? Jaw { get; set; }
@@ -40,7 +45,7 @@ public sealed class AnimalRig : CharacterRig
 
     public Transform? RightWing { get; set; }
 
-    protected override int BoneCount => 10;
+    protected override int BoneCount => 11;
 
     private bool TwoLegged => !Has(FrontLeftBone) && !Has(FrontRightBone);
 
@@ -56,6 +61,7 @@ public sealed class AnimalRig : CharacterRig
         BackRightBone => BackRightLeg,
         LeftWingBone => LeftWing,
         RightWingBone => RightWing,
+        NeckBone => Neck,
         _ => null,
     };
 

@@ -199,6 +199,9 @@ public sealed partial class PhysicsWorld
         {
             jb.MotionType = MotionType.Dynamic;
             jb.SetActivationState(true);
+
+            // Still as a kinematic bone it counted as resting: keep it awake while it starts to move.
+            rb.FreshSteps = 30;
             rb.ResetHistory(jb.Position.ToV(), jb.Orientation.ToQ());
         }
 
@@ -212,7 +215,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        jb.AffectedByGravity = rb.AffectedByGravity;
+        jb.AffectedByGravity = rb.AffectedByGravity && !rb.OffsetGravity;
         jb.EnableCcd = rb.ContinuousCollision;
         var dt = FixedDeltaTime;
         var damping = (Damping(rb.Drag, dt), Damping(rb.AngularDrag, dt));

@@ -19,6 +19,8 @@ public sealed class RigidBody : Component
     [CopyOnInstantiate]
     private bool _affectedByGravity = true;
     [CopyOnInstantiate]
+    private Vector3 _centerOfGravity;
+    [CopyOnInstantiate]
     private bool _isKinematic;
     [CopyOnInstantiate]
     private bool _collisionDetection = true;
@@ -39,6 +41,7 @@ public sealed class RigidBody : Component
     internal int SyncedVersion;
     internal int Depth;
     internal int AwakeStep;
+    internal int FreshSteps;
     internal bool KinematicMoving;
     internal bool Resting;
     internal int JointNeedStep;
@@ -104,6 +107,24 @@ public sealed class RigidBody : Component
             World?.ApplySettings(this);
         }
     }
+
+    /// <summary>
+    /// The local point gravity pulls at; the body still turns about its object's origin. A limb whose origin is its
+    /// joint puts this at the limb's middle, so that it hangs down and swings. At the origin (the default) gravity
+    /// pulls straight through the body.
+    /// </summary>
+    public Vector3 CenterOfGravity
+    {
+        get => _centerOfGravity;
+        set
+        {
+            _centerOfGravity = value;
+            World?.ApplySettings(this);
+        }
+    }
+
+    /// <summary>Gravity acts off the origin and the simulation leaves it to the step.</summary>
+    internal bool OffsetGravity => _affectedByGravity && _centerOfGravity != Vector3.Zero;
 
     /// <summary>A kinematic body follows its transform; forces and contacts do not move it.</summary>
     public bool IsKinematic

@@ -55,6 +55,32 @@ public class RigTests
     }
 
     [Fact]
+    public void A_neck_between_body_and_head_keeps_its_rest_pose_and_returns_to_it_after_going_limp()
+    {
+        using var t = new TestWorld();
+        var (root, rig) = Models.Dog(t, AnimatorTests.Locomotion(smoothing: 0f));
+        var neck = t.Create("Neck", rig.Body);
+        neck.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.3f);
+        neck.Transform.LocalRotation = MathUtil.FromEulerDegrees(-40f, 0f, 0f);
+        rig.Head!.SetParent(neck.Transform, false);
+        rig.Neck = neck.Transform;
+        var animator = root.GetComponent<Engine.Animation.Animator>()!;
+        animator.SetFloat("Speed", 0.5f);
+        t.StepSeconds(0.5f);
+        var rest = neck.Transform.LocalRotation;
+        Assert.True(MathUtil.Angle(MathUtil.FromEulerDegrees(-40f, 0f, 0f), rest) < 0.01f);
+
+        animator.Enabled = false;
+        neck.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0.2f);
+        neck.Transform.LocalPosition = new Vector3(0.3f, -0.2f, 0.1f);
+        t.StepSeconds(0.2f);
+        animator.Enabled = true;
+        t.StepFrames(2);
+        Assert.True(MathUtil.Angle(rest, neck.Transform.LocalRotation) < 0.01f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.1f, 0.3f), neck.Transform.LocalPosition) < 1e-4f);
+    }
+
+    [Fact]
     public void A_copy_of_a_posed_character_keeps_the_rest_pose_of_the_original()
     {
         using var t = new TestWorld();
