@@ -18,7 +18,7 @@ public static class StoreDemoScene
     public const string Name = "StoreDemo";
 
     /// <summary>The coin key, the same as the town's.</summary>
-    public const string CoinKey = TownHud.CoinKey;
+    public const string CoinKey = TownScene.CoinKey;
 
     public static void Build(World world)
     {
