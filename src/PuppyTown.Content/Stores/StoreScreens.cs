@@ -23,6 +23,9 @@ public static class StoreScreens
 
     public const float CameraSpeed = 4f;
 
+    /// <summary>The baby store's camera glides faster: its row of fifteen is long.</summary>
+    public const float BabyCameraSpeed = 8f;
+
     /// <summary>What the stores switch on when play starts; all but <see cref="Players"/> may be null.</summary>
     public sealed record PlayRefs(
         SceneObject Players,
@@ -167,7 +170,7 @@ public static class StoreScreens
             s.CounterText = babyUi.Counter;
             s.LockImage = babyUi.Lock.Transform;
             s.target = babyStations;
-            s.speed = CameraSpeed;
+            s.speed = BabyCameraSpeed;
             s.Cameraaaa = storeCamera.Transform;
             s.GameControllers = play.GameControllers;
             s.Fadeinscreen = fade.Transform;
