@@ -1,13 +1,14 @@
 namespace PuppyTown.Engine.Device;
 
 /// <summary>
-/// The platform services a world offers its components, in one place: the device, the simulated ads network and
-/// the simulated remote-configuration service.
+/// The platform services a world offers its components, in one place: the device, the simulated ads network,
+/// the simulated remote-configuration service and the local notifications.
 /// </summary>
 public sealed class WorldServices
 {
     private AdNetwork? _ads;
     private RemoteConfigService? _remoteConfig;
+    private NotificationService? _notifications;
 
     public WorldServices(IDeviceServices device)
     {
@@ -24,10 +25,14 @@ public sealed class WorldServices
     /// <summary>Remote flags: defaults, fetch, activation.</summary>
     public RemoteConfigService RemoteConfig => _remoteConfig ?? throw new InvalidOperationException("This host has no remote-configuration service.");
 
+    /// <summary>Channels and local notifications, kept in the data folder and delivered when due.</summary>
+    public NotificationService Notifications => _notifications ?? throw new InvalidOperationException("This host has no notification service.");
+
     internal void AttachPlatform(SceneHost host, string dataDir, int seed)
     {
         _ads = new AdNetwork(host, seed ^ 0x5EED);
         _remoteConfig = new RemoteConfigService(host, dataDir);
+        _notifications = new NotificationService(host, dataDir);
     }
 
     /// <summary>Ends the services' threads.</summary>
@@ -42,5 +47,6 @@ public sealed class WorldServices
     {
         _ads?.Tick();
         _remoteConfig?.Tick();
+        _notifications?.Tick();
     }
 }
