@@ -85,6 +85,7 @@ public sealed class StoreScreensTests : IDisposable
         _t.StepFrames(1);
         Assert.Equal("NO HAT", Text("Name"));
         Assert.True(Shown("Selected"));
+        Assert.DoesNotContain(_t.World.FindAll<UIText>(), x => x.SceneObject.Name == "Price");
         Assert.Equal(1, Prefs.GetInt("ChHatPurchase0"));
     }
 

@@ -207,6 +207,8 @@ public static class StoreScreens
             s.NotEnoughStarDialog = acc.Dialog.Transform;
             s.NameText = acc.Name;
         });
+        // Opening the store leaves the price panel as it was: hidden until a locked item is shown.
+        acc.Price.Transform.Parent!.SceneObject.SetActive(false);
         acc.Left.OnClick.AddListener(accessories.LeftFun);
         acc.Right.OnClick.AddListener(accessories.RIghtFun);
         acc.Select.OnClick.AddListener(accessories.SelectButtonGeneric);
