@@ -25,17 +25,11 @@ public static class GameLinks
     /// <summary>Empty by default: the more-games control then opens nothing.</summary>
     public static string MoreGames = "";
 
-    /// <summary>Opens <paramref name="url"/> through the device when it is a web address; false otherwise.</summary>
+    /// <summary>Opens <paramref name="url"/> through the device, which refuses and logs anything but a web address.</summary>
     public static bool Open(Component from, string? url)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
-            return false;
-        }
-
-        if (!UrlCheck.IsWebAddress(url, out _))
-        {
-            from.Log.Error($"Refused to open '{url}': not an http or https address.");
             return false;
         }
 
