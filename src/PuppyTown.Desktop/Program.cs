@@ -62,7 +62,7 @@ public static class Program
 
         // Delivered notifications also go to the desktop's own notification area where it has one.
         world.Services.Notifications.DesktopNotifier = NotifySendNotifier.Find(world.Log);
-        world.LoadSceneNow(options.Scene ?? scenes.Scenes[0].Name);
+        world.LoadSceneNow(options.Scene ?? GameScenes.StartScene);
         if (script != null && script.CheckInputNames(world.Input) is { Count: > 0 } problems)
         {
             foreach (var p in problems)
