@@ -18,5 +18,6 @@ public static class GameScenes
         .Add(SandboxScene.Name, SandboxScene.Build)
         .Add(StoreDemoScene.Name, StoreDemoScene.Build)
         .Add(RewardDemoScene.Name, RewardDemoScene.Build)
-        .Add(QuestDemoScene.Name, QuestDemoScene.BuildSteps);
+        .Add(QuestDemoScene.Name, QuestDemoScene.BuildSteps)
+        .Add(MenuDemoScene.Name, MenuDemoScene.Build);
 }

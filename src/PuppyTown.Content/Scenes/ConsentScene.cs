@@ -82,7 +82,7 @@ public static class ConsentScene
             25f,
             Color.White);
         policy = KeyButton(world, card.Transform, "PrivacyPolicy", "Privacy policy", Blue, new Vector2(0f, 1f), new Vector2(30, -30), new Vector2(230, 64), [Key.P], [], "P");
-        no = KeyButton(world, card.Transform, "No", "No, thanks", Grey, new Vector2(0.5f, 1f), new Vector2(30, -30), new Vector2(230, 64), [Key.N, Key.Escape], ["Attack"], "Esc");
+        no = KeyButton(world, card.Transform, "No", "No, thanks", Grey, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(230, 64), [Key.N, Key.Escape], ["Attack"], "Esc");
         yes = KeyButton(world, card.Transform, "Yes", "Yes, I agree", Green, new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(250, 64), [Key.Y, Key.Enter], ["Jump"], "Enter");
         card.SceneObject.SetActive(false);
         return card.SceneObject;

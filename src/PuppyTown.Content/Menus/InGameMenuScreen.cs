@@ -1,0 +1,52 @@
+using System.Numerics;
+using PuppyTown.Game.app;
+
+namespace PuppyTown.Content.Menus;
+
+/// <summary>
+/// The in-game menu panel, wired to a <see cref="ControllingMenuMain"/>: music on and off, the terms, rating the game
+/// and quitting (with the run flags cleared as the application quits). Keys: O and F switch the music, T and R open
+/// the links, Q asks to quit, Enter confirms and N stays.
+/// </summary>
+public static class InGameMenuScreen
+{
+    private static readonly Color Card = new(0.08f, 0.1f, 0.2f, 0.9f);
+    private static readonly Color Green = Color.FromHex("#43A047");
+    private static readonly Color Grey = Color.FromHex("#78909C");
+    private static readonly Color Orange = Color.FromHex("#FB8C00");
+    private static readonly Color Red = Color.FromHex("#E53935");
+
+    /// <summary>Builds the panel under <paramref name="parent"/> (suggested: the pause screen), shown with it.</summary>
+    public static ControllingMenuMain Build(World world, Transform parent, Vector2 anchor, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(parent);
+        var panel = MenuKit.Image(world, "InGameMenu", parent, anchor, position, new Vector2(300, 330), Card);
+        panel.CornerRadius = 24f;
+        var menu = panel.SceneObject.AddComponent<ControllingMenuMain>();
+        MenuKit.Text(world, "Heading", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(280, 40), "Menu", 32f, Color.FromHex("#FFE082"), bold: true).Wrap = false;
+        Row(world, panel.Transform, "MusicOn", "Music on", Green, new Vector2(-72, 66), [Key.O], "O").OnClick.Add(menu, nameof(ControllingMenuMain.SoundOn));
+        Row(world, panel.Transform, "MusicOff", "Music off", Grey, new Vector2(72, 66), [Key.F], "F").OnClick.Add(menu, nameof(ControllingMenuMain.SoundOff));
+        Row(world, panel.Transform, "Terms", "Terms", Grey, new Vector2(-72, 136), [Key.T], "T").OnClick.Add(menu, nameof(ControllingMenuMain.pp));
+        Row(world, panel.Transform, "RateUs", "Rate us", Orange, new Vector2(72, 136), [Key.R], "R").OnClick.Add(menu, nameof(ControllingMenuMain.RR));
+        var quit = Row(world, panel.Transform, "Quit", "Quit game", Red, new Vector2(0, 216), [Key.Q], "Q");
+
+        var confirm = MenuKit.Image(world, "QuitDialog", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 330), Card.WithAlpha(1f));
+        confirm.CornerRadius = 24f;
+        MenuKit.Text(world, "Question", confirm.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(280, 90), "Quit Puppy Town?", 32f, Color.White, bold: true);
+        Row(world, confirm.Transform, "Yes", "Yes, quit", Red, new Vector2(0, 150), [Key.Enter], "Enter").OnClick.Add(menu, nameof(ControllingMenuMain.ExitGame));
+        var stay = Row(world, confirm.Transform, "No", "Stay", Green, new Vector2(0, 226), [Key.N], "N");
+        stay.OnClick.AddListener(() => confirm.SceneObject.SetActive(false));
+        quit.OnClick.AddListener(() => confirm.SceneObject.SetActive(true));
+        confirm.SceneObject.SetActive(false);
+        return menu;
+    }
+
+    private static UIButton Row(World world, Transform parent, string name, string caption, Color color, Vector2 position, Key[] keys, string hint)
+    {
+        var wide = position.X == 0f;
+        var button = MenuKit.Button(world, name, parent, new Vector2(0.5f, 0f), position, new Vector2(wide ? 270 : 130, 56), caption, color, hint);
+        button.SceneObject.AddComponent<UIButtonKeys>().Keys = keys;
+        return button;
+    }
+}
