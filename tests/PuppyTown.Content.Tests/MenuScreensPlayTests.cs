@@ -1,0 +1,91 @@
+using PuppyTown.Content;
+using PuppyTown.Content.Scenes;
+using PuppyTown.Engine.Testing;
+using PuppyTown.Game.app;
+
+namespace PuppyTown.Content.Tests;
+
+/// <summary>The main menu and the in-game menu of the menu demo, driven by keys as a player would.</summary>
+[Collection("Scenes")]
+public sealed class MenuScreensPlayTests : IDisposable
+{
+    private readonly TestWorld _t = new(GameScenes.Create());
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void A_first_launch_flies_the_opening_then_the_keys_work_the_menu_and_Play_reaches_the_selection_camera()
+    {
+        _t.World.LoadSceneNow(MenuDemoScene.Name);
+        _t.StepFrames(1);
+        var menu = _t.World.FindFirst<MainMEnuController>()!;
+        Assert.Equal("CutsceneCamera", Camera.Current(_t.World)!.Name);
+        Assert.False(menu.breakableobjects!.SceneObject.ActiveSelf);
+
+        // Keys do nothing while the dialog is hidden.
+        _t.World.Input.TapKey(Key.Enter);
+        _t.StepSeconds(20f);
+        Assert.Equal(0, _t.World.Prefs.GetInt("intro"));
+        _t.StepSeconds(2.2f);
+        Assert.Equal("MenuCamera", Camera.Current(_t.World)!.Name);
+        Assert.True(menu.mainmenuDialouge!.SceneObject.ActiveSelf);
+        Assert.True(menu.firework!.SceneObject.ActiveSelf && menu.mainfire!.SceneObject.ActiveSelf);
+
+        // Escape asks, Escape again stays; S turns the sound off and on.
+        Tap(Key.Escape);
+        Assert.True(menu.exitDialouge!.SceneObject.ActiveSelf);
+        Assert.False(menu.mainmenuDialouge.SceneObject.ActiveSelf);
+        Tap(Key.Escape);
+        Assert.False(menu.exitDialouge.SceneObject.ActiveSelf);
+        Assert.True(menu.mainmenuDialouge.SceneObject.ActiveSelf);
+        Tap(Key.S);
+        Assert.False(menu.sounds!.SceneObject.ActiveSelf);
+        Assert.True(menu.imagOff!.SceneObject.ActiveSelf);
+        Tap(Key.S);
+        Assert.True(menu.sounds.SceneObject.ActiveSelf);
+        Assert.False(menu.imagOff.SceneObject.ActiveSelf);
+        Tap(Key.P);
+        Assert.Single(_t.Device.OpenedUrls);
+
+        Tap(Key.Enter);
+        Assert.Equal(1, _t.World.Prefs.GetInt("intro"));
+        Assert.True(menu.image!.SceneObject.ActiveSelf);
+        _t.StepSeconds(6.1f);
+        Assert.Equal("SelectionCamera", Camera.Current(_t.World)!.Name);
+        Assert.All(menu.animaltoOff, a => Assert.True(a.SceneObject.ActiveSelf));
+
+        // The in-game menu: M opens it, Q asks, N stays, Q and Enter quit with the run flags cleared.
+        var ingame = _t.World.FindFirst<ControllingMenuMain>(includeInactive: true)!;
+        Tap(Key.M);
+        Assert.True(ingame.SceneObject.ActiveInHierarchy);
+        _t.World.Prefs.SetInt("FirstTimePlay", 1);
+        _t.World.Prefs.SetInt("SelectBTNpressed", 1);
+        Tap(Key.Q);
+        Tap(Key.N);
+        Assert.False(_t.Device.QuitRequested);
+        Tap(Key.Q);
+        Tap(Key.Enter);
+        Assert.True(_t.Device.QuitRequested);
+        _t.World.Shutdown();
+        Assert.Equal(0, _t.World.Prefs.GetInt("FirstTimePlay"));
+        Assert.Equal(0, _t.World.Prefs.GetInt("SelectBTNpressed"));
+        Assert.Empty(_t.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void After_the_first_Play_a_launch_opens_the_menu_at_once()
+    {
+        _t.World.Prefs.SetInt("intro", 1);
+        _t.World.LoadSceneNow(MenuDemoScene.Name);
+        _t.StepSeconds(1.1f);
+        var menu = _t.World.FindFirst<MainMEnuController>()!;
+        Assert.True(menu.mainmenuDialouge!.SceneObject.ActiveSelf);
+        Assert.False(menu.CutsceneCamera!.SceneObject.ActiveSelf);
+    }
+
+    private void Tap(Key key)
+    {
+        _t.World.Input.TapKey(key);
+        _t.StepFrames(2);
+    }
+}
