@@ -26,9 +26,10 @@ public sealed class ConsentScenePlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.Enter, 1)]
-    [InlineData(Key.Escape, 0)]
-    public void A_first_launch_answers_by_key_then_the_bar_fills_with_the_town_and_the_next_launch_skips_the_question(Key key, int consent)
+    [InlineData(new[] { Key.Right, Key.Right, Key.Enter }, 1)]
+    [InlineData(new[] { Key.Y }, 1)]
+    [InlineData(new[] { Key.Escape }, 0)]
+    public void A_first_launch_answers_by_key_then_the_bar_fills_with_the_town_and_the_next_launch_skips_the_question(Key[] keys, int consent)
     {
         using var t = new TestWorld(GameScenes.Create());
         t.World.Scenes.LoadNow(0);
@@ -37,8 +38,12 @@ public sealed class ConsentScenePlayTests : IDisposable
         Assert.True(panel.ActiveSelf);
         Assert.False(t.World.Services.Ads.IsInitialized);
 
-        t.World.Input.TapKey(key);
-        t.StepFrames(1);
+        foreach (var key in keys)
+        {
+            t.World.Input.TapKey(key);
+            t.StepFrames(1);
+        }
+
         Assert.False(panel.ActiveSelf);
         Assert.Equal(consent, t.World.Prefs.GetInt("userConsent"));
         t.StepSeconds(2.05f);

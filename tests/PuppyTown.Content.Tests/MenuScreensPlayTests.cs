@@ -47,6 +47,14 @@ public sealed class MenuScreensPlayTests : IDisposable
         Tap(Key.P);
         Assert.Single(_t.Device.OpenedUrls);
 
+        // The arrows walk the focus from Play to the sound toggle and back; Enter presses the focused one.
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.False(menu.sounds.SceneObject.ActiveSelf);
+        Tap(Key.Enter);
+        Assert.True(menu.sounds.SceneObject.ActiveSelf);
+        Tap(Key.Up);
+
         Tap(Key.Enter);
         Assert.Equal(1, _t.World.Prefs.GetInt("intro"));
         Assert.True(menu.image!.SceneObject.ActiveSelf);
@@ -54,16 +62,19 @@ public sealed class MenuScreensPlayTests : IDisposable
         Assert.Equal("SelectionCamera", Camera.Current(_t.World)!.Name);
         Assert.All(menu.animaltoOff, a => Assert.True(a.SceneObject.ActiveSelf));
 
-        // The in-game menu: M opens it, Q asks, N stays, Q and Enter quit with the run flags cleared.
+        // The in-game menu: M opens it, Q asks, Enter on the first choice stays, Q, Down and Enter quit with the run
+        // flags cleared.
         var ingame = _t.World.FindFirst<ControllingMenuMain>(includeInactive: true)!;
         Tap(Key.M);
         Assert.True(ingame.SceneObject.ActiveInHierarchy);
         _t.World.Prefs.SetInt("FirstTimePlay", 1);
         _t.World.Prefs.SetInt("SelectBTNpressed", 1);
         Tap(Key.Q);
-        Tap(Key.N);
+        Tap(Key.Enter);
         Assert.False(_t.Device.QuitRequested);
+        Assert.True(ingame.SceneObject.ActiveInHierarchy);
         Tap(Key.Q);
+        Tap(Key.Down);
         Tap(Key.Enter);
         Assert.True(_t.Device.QuitRequested);
         _t.World.Shutdown();

@@ -5,8 +5,9 @@ namespace PuppyTown.Content.Menus;
 
 /// <summary>
 /// The in-game menu panel, wired to a <see cref="ControllingMenuMain"/>: music on and off, the terms, rating the game
-/// and quitting (with the run flags cleared as the application quits). Keys: O and F switch the music, T and R open
-/// the links, Q asks to quit, Enter confirms and N stays.
+/// and quitting (with the run flags cleared as the application quits). The arrows (or the d-pad) move between the
+/// buttons and Enter (or A) presses one; O and F switch the music, T and R open the links, Q asks to quit, Y confirms
+/// and N stays.
 /// </summary>
 public static class InGameMenuScreen
 {
@@ -25,22 +26,39 @@ public static class InGameMenuScreen
         panel.CornerRadius = 24f;
         var menu = panel.SceneObject.AddComponent<ControllingMenuMain>();
         MenuKit.Text(world, "Heading", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(280, 40), "Menu", 32f, Color.FromHex("#FFE082"), bold: true).Wrap = false;
-        Row(world, panel.Transform, "MusicOn", "Music on", Green, new Vector2(-72, 66), [Key.O], "O").OnClick.Add(menu, nameof(ControllingMenuMain.SoundOn));
-        Row(world, panel.Transform, "MusicOff", "Music off", Grey, new Vector2(72, 66), [Key.F], "F").OnClick.Add(menu, nameof(ControllingMenuMain.SoundOff));
-        Row(world, panel.Transform, "Terms", "Terms", Grey, new Vector2(-72, 136), [Key.T], "T").OnClick.Add(menu, nameof(ControllingMenuMain.pp));
-        Row(world, panel.Transform, "RateUs", "Rate us", Orange, new Vector2(72, 136), [Key.R], "R").OnClick.Add(menu, nameof(ControllingMenuMain.RR));
+        var on = Row(world, panel.Transform, "MusicOn", "Music on", Green, new Vector2(-72, 66), [Key.O], "O");
+        on.OnClick.Add(menu, nameof(ControllingMenuMain.SoundOn));
+        var off = Row(world, panel.Transform, "MusicOff", "Music off", Grey, new Vector2(72, 66), [Key.F], "F");
+        off.OnClick.Add(menu, nameof(ControllingMenuMain.SoundOff));
+        var terms = Row(world, panel.Transform, "Terms", "Terms", Grey, new Vector2(-72, 136), [Key.T], "T");
+        terms.OnClick.Add(menu, nameof(ControllingMenuMain.pp));
+        var rate = Row(world, panel.Transform, "RateUs", "Rate us", Orange, new Vector2(72, 136), [Key.R], "R");
+        rate.OnClick.Add(menu, nameof(ControllingMenuMain.RR));
         var quit = Row(world, panel.Transform, "Quit", "Quit game", Red, new Vector2(0, 216), [Key.Q], "Q");
 
         var confirm = MenuKit.Image(world, "QuitDialog", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 330), Card.WithAlpha(1f));
         confirm.CornerRadius = 24f;
         MenuKit.Text(world, "Question", confirm.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(280, 90), "Quit Puppy Town?", 32f, Color.White, bold: true);
-        Row(world, confirm.Transform, "Yes", "Yes, quit", Red, new Vector2(0, 150), [Key.Enter], "Enter").OnClick.Add(menu, nameof(ControllingMenuMain.ExitGame));
+        var yes = Row(world, confirm.Transform, "Yes", "Yes, quit", Red, new Vector2(0, 150), [Key.Y], "Y");
+        yes.OnClick.Add(menu, nameof(ControllingMenuMain.ExitGame));
         var stay = Row(world, confirm.Transform, "No", "Stay", Green, new Vector2(0, 226), [Key.N], "N");
         stay.OnClick.AddListener(() => confirm.SceneObject.SetActive(false));
         quit.OnClick.AddListener(() => confirm.SceneObject.SetActive(true));
+        Focus(panel.SceneObject, 0, on, off, terms, rate, quit);
+        Focus(confirm.SceneObject, 0, stay, yes);
         confirm.SceneObject.SetActive(false);
         return menu;
     }
+
+    private static void Focus(SceneObject holder, int first, params UIButton[] buttons) =>
+        holder.AddComponent<UIFocusGroup>(g =>
+        {
+            g.Buttons = buttons;
+            g.FirstFocus = first;
+            g.PressButtons = ["Jump"];
+            g.PreviousButtons = ["MenuLeft"];
+            g.NextButtons = ["MenuRight"];
+        });
 
     private static UIButton Row(World world, Transform parent, string name, string caption, Color color, Vector2 position, Key[] keys, string hint)
     {

@@ -6,8 +6,8 @@ namespace PuppyTown.Content.Menus;
 /// <summary>
 /// The main menu's screens on a canvas: the opening title, the menu dialog (Play, sound, privacy, rate, more games,
 /// other games, exit), the exit confirmation and the 6 s transition image, wired to a <see cref="MainMEnuController"/>.
-/// Keys: Enter or gamepad A plays, Escape or gamepad B asks to exit (and in the confirmation goes back), S toggles
-/// the sound; the links have their letters.
+/// The arrows (or the d-pad) move between the buttons, Enter (or A) presses one, starting on Play; Escape (or B) asks
+/// to exit and in the confirmation goes back; S toggles the sound and the links have their letters.
 /// </summary>
 public static class MainMenuScreen
 {
@@ -40,13 +40,13 @@ public static class MainMenuScreen
         var title = MenuKit.Text(world, "IntroText", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 100), "Puppy Town", 84f, Color.White, bold: true);
         title.Wrap = false;
 
-        var dialog = MenuKit.Image(world, "MainMenuDialog", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(520, 520), Card);
+        var dialog = MenuKit.Image(world, "MainMenuDialog", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(520, 520), Card);
         dialog.CornerRadius = 30f;
         dialog.OutlineColor = new Color(1f, 1f, 1f, 0.6f);
         dialog.OutlineWidth = 3f;
         var heading = MenuKit.Text(world, "Heading", dialog.Transform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(480, 60), "Puppy Town", 48f, Color.FromHex("#FFE082"), bold: true);
         heading.Wrap = false;
-        var play = Key(world, dialog.Transform, "Play", "PLAY", Green, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(320, 90), [Engine.Input.Key.Enter, Engine.Input.Key.Space], ["Jump"], "Enter");
+        var play = Key(world, dialog.Transform, "Play", "PLAY", Green, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(320, 90), [], [], "Enter");
         var sound = Key(world, dialog.Transform, "Sound", "Sound", Blue, new Vector2(0.5f, 0f), new Vector2(-125, 215), new Vector2(230, 64), [Engine.Input.Key.S], [], "S");
         var soundOff = MenuKit.Image(world, "SoundOff", sound.Transform, new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(40, 40), Red, UIShape.Circle);
         var soundOffLabel = MenuKit.Text(world, "SoundOffLabel", dialog.Transform, new Vector2(0.5f, 0f), new Vector2(-125, 282), new Vector2(230, 26), "sound is off", 20f, Color.FromHex("#FFAB91"));
@@ -59,7 +59,7 @@ public static class MainMenuScreen
         var confirm = MenuKit.Image(world, "ExitDialog", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 260), Card);
         confirm.CornerRadius = 30f;
         MenuKit.Text(world, "Question", confirm.Transform, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(500, 60), "Leave Puppy Town?", 40f, Color.White, bold: true).Wrap = false;
-        var yes = Key(world, confirm.Transform, "Yes", "Yes, quit", Red, new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(220, 70), [Engine.Input.Key.Enter, Engine.Input.Key.Y], ["Jump"], "Enter");
+        var yes = Key(world, confirm.Transform, "Yes", "Yes, quit", Red, new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(220, 70), [Engine.Input.Key.Y], [], "Y");
         var no = Key(world, confirm.Transform, "No", "Stay", Green, new Vector2(1f, 1f), new Vector2(-40, -36), new Vector2(220, 70), [Engine.Input.Key.Escape, Engine.Input.Key.N], ["Attack"], "Esc");
 
         var image = world.CreateObject("Transition", root.Transform);
@@ -67,6 +67,8 @@ public static class MainMenuScreen
         image.AddComponent<UIImage>().Color = Color.FromHex("#1E88E5");
         MenuKit.Text(world, "Label", image.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80), "Off to choose your puppy...", 46f, Color.White, bold: true).Wrap = false;
 
+        Focus(dialog.SceneObject, 0, play, sound, rate, privacy, more, exit);
+        Focus(confirm.SceneObject, 1, yes, no);
         foreach (var o in new[] { dialog.SceneObject, confirm.SceneObject, image, soundOff.SceneObject, soundOffLabel.SceneObject })
         {
             o.SetActive(false);
@@ -128,6 +130,16 @@ public static class MainMenuScreen
         }
 
     }
+
+    private static void Focus(SceneObject holder, int first, params UIButton[] buttons) =>
+        holder.AddComponent<UIFocusGroup>(g =>
+        {
+            g.Buttons = buttons;
+            g.FirstFocus = first;
+            g.PressButtons = ["Jump"];
+            g.PreviousButtons = ["MenuLeft"];
+            g.NextButtons = ["MenuRight"];
+        });
 
     private static UIButton Key(World world, Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Key[] keys, string[] pads, string hint)
     {

@@ -9,8 +9,8 @@ namespace PuppyTown.Content.Scenes;
 
 /// <summary>
 /// The first scene of the game: the privacy question on the first launch (Yes, No, the privacy policy), then the
-/// loading screen whose bar follows the building of the play scene. Keys: Enter or Y agrees, N or Escape declines,
-/// P opens the policy; on a gamepad A agrees and B declines.
+/// loading screen whose bar follows the building of the play scene. The arrows (or the d-pad) move between the
+/// buttons and Enter (or A) presses one; Y agrees, N or Escape (or B) declines and P opens the policy.
 /// </summary>
 public static class ConsentScene
 {
@@ -83,7 +83,15 @@ public static class ConsentScene
             Color.White);
         policy = KeyButton(world, card.Transform, "PrivacyPolicy", "Privacy policy", Blue, new Vector2(0f, 1f), new Vector2(30, -30), new Vector2(230, 64), [Key.P], [], "P");
         no = KeyButton(world, card.Transform, "No", "No, thanks", Grey, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(230, 64), [Key.N, Key.Escape], ["Attack"], "Esc");
-        yes = KeyButton(world, card.Transform, "Yes", "Yes, I agree", Green, new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(250, 64), [Key.Y, Key.Enter], ["Jump"], "Enter");
+        yes = KeyButton(world, card.Transform, "Yes", "Yes, I agree", Green, new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(250, 64), [Key.Y], [], "Y");
+        UIButton[] order = [policy, no, yes];
+        card.SceneObject.AddComponent<UIFocusGroup>(g =>
+        {
+            g.Buttons = order;
+            g.PressButtons = ["Jump"];
+            g.PreviousButtons = ["MenuLeft"];
+            g.NextButtons = ["MenuRight"];
+        });
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }

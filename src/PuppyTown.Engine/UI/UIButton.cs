@@ -24,9 +24,12 @@ public sealed class UIButton : UIControl
 
     public Color DisabledColor { get; set; } = new(0.74f, 0.74f, 0.74f, 0.5f);
 
-    /// <summary>The tint for the button's state: disabled, pressed (held), highlighted (hovered) or normal.</summary>
+    /// <summary>Holds the keyboard and gamepad focus of a <see cref="UIFocusGroup"/>.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>The tint for the button's state: disabled, pressed (held), highlighted (hovered or focused) or normal.</summary>
     public Color CurrentColor =>
-        !Interactable ? DisabledColor : IsHeld ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+        !Interactable ? DisabledColor : IsHeld ? PressedColor : IsHovered || IsFocused ? HighlightedColor : NormalColor;
 
     /// <summary>
     /// Clicks the button as a tap would (a touch control also holds its virtual button for the next frame);
