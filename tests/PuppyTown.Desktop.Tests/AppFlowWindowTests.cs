@@ -15,7 +15,7 @@ public sealed class AppFlowWindowTests(SandboxRuns runs)
         File.WriteAllText(script, $"""
             20f screenshot {consent}
             21f click Yes
-            140f screenshot {loading}
+            145f screenshot {loading}
             700f screenshot {town}
             701f quit
             """);
@@ -68,9 +68,9 @@ public sealed class AppFlowWindowTests(SandboxRuns runs)
 
         // The dark menu card with its green Play button; the exit question; the in-game panel top right.
         var m = Picture.Load(menu);
-        Assert.True(m.Share(480, 230, 320, 90, p => p.G > 140 && p.R < 110 && p.B < 110) > 0.5, "no green Play button");
+        Assert.True(m.Share(500, 190, 280, 70, p => p.G > 140 && p.R < 110 && p.B < 110) > 0.5, "no green Play button");
         var e = Picture.Load(exit);
-        Assert.True(e.Share(480, 230, 320, 90, p => p.G > 140 && p.R < 110 && p.B < 110) < 0.1, "the menu stayed under the exit question");
+        Assert.True(e.Share(500, 190, 280, 70, p => p.G > 140 && p.R < 110 && p.B < 110) < 0.1, "the menu stayed under the exit question");
         var g = Picture.Load(ingame);
         Assert.True(g.Share(980, 110, 260, 300, p => p.R < 60 && p.G < 60 && p.B < 90) > 0.2, "no in-game menu panel");
     }
