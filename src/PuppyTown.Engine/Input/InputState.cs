@@ -28,6 +28,9 @@ public sealed class InputState
 
     public void AddSource(IInputSource source) => _sources.Add(source);
 
+    /// <summary>Whether a key bound to an on-screen button may press it this frame (set by the UI).</summary>
+    internal Func<string, bool>? ScreenGate { get; set; }
+
     /// <summary>Virtual button names the game has registered, in ordinal order.</summary>
     public IReadOnlyCollection<string> ButtonNames => _buttonNames;
 
@@ -139,6 +142,18 @@ public sealed class InputState
         _held.Clear();
         _held.UnionWith(_frame.Held);
         _held.UnionWith(_injectedHeld);
+
+        // A press that began and ended between two frames still counts as held for one frame.
+        _held.UnionWith(_frame.Tapped);
+        _held.UnionWith(_injectedTaps);
+        foreach (var b in _frame.ScreenHeld)
+        {
+            if (ScreenGate?.Invoke(b) ?? true)
+            {
+                _held.Add(b);
+            }
+        }
+
         _pressed.Clear();
         _released.Clear();
         foreach (var b in _held)
@@ -154,22 +169,6 @@ public sealed class InputState
             if (!_held.Contains(b))
             {
                 _released.Add(b);
-            }
-        }
-
-        foreach (var t in _frame.Tapped)
-        {
-            if (!_heldBefore.Contains(t))
-            {
-                _pressed.Add(t);
-            }
-        }
-
-        foreach (var t in _injectedTaps)
-        {
-            if (!_heldBefore.Contains(t))
-            {
-                _pressed.Add(t);
             }
         }
 
@@ -204,6 +203,7 @@ public sealed class InputState
 
         foreach (var k in _injectedKeyTaps)
         {
+            _keys.Add(k);
             _keysPressed.Add(k);
         }
 

@@ -21,12 +21,16 @@ public sealed class UISystem : IInputSource
     private readonly List<UIDrawItem> _work = [];
     private readonly HashSet<string> _latched = new(StringComparer.Ordinal);
     private readonly List<(Canvas Canvas, int[] Path)> _sortScratch = [];
+    private HashSet<UIControl> _keyHeld = [];
+    private HashSet<UIControl> _keyHeldBefore = [];
+    private readonly List<UIButton> _allButtons = [];
 
     public UISystem(SceneHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
         host.Input.AddSource(this);
+        host.Input.ScreenGate = PressFromKey;
     }
 
     /// <summary>The window size in pixels, as last reported.</summary>
@@ -204,6 +208,8 @@ public sealed class UISystem : IInputSource
 
     void IInputSource.Sample(InputFrame frame)
     {
+        (_keyHeldBefore, _keyHeld) = (_keyHeld, _keyHeldBefore);
+        _keyHeld.Clear();
         BuildInto(_work);
         foreach (var p in _pointers.Values)
         {
@@ -247,6 +253,51 @@ public sealed class UISystem : IInputSource
 
     internal void Latch(string virtualButton) => _latched.Add(virtualButton);
 
+    /// <summary>
+    /// A key bound to <paramref name="virtualButton"/> presses the topmost shown, interactable button for it whose
+    /// centre no other control covers; it does nothing while every such button is hidden, covered or not
+    /// interactable. A scene without any button for it takes the key directly.
+    /// </summary>
+    internal bool PressFromKey(string virtualButton)
+    {
+        var any = false;
+        for (var i = _work.Count - 1; i >= 0; i--)
+        {
+            if (_work[i].Element is not UIButton b || b.VirtualButton != virtualButton)
+            {
+                continue;
+            }
+
+            any = true;
+            if (b.TakesPointer && ReferenceEquals(HitTest(_work, _work[i].ScreenRect.Center), b))
+            {
+                // The key going down clicks the button as a tap would.
+                if (_keyHeld.Add(b) && !_keyHeldBefore.Contains(b))
+                {
+                    b.Raise(b.OnClick.Invoke);
+                }
+
+                return true;
+            }
+        }
+
+        if (any)
+        {
+            return false;
+        }
+
+        _host.FindAll(_allButtons, includeInactive: true);
+        foreach (var b in _allButtons)
+        {
+            if (b.VirtualButton == virtualButton)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     internal bool IsHovered(UIControl c)
     {
         if (!c.TakesPointer)
@@ -288,6 +339,11 @@ public sealed class UISystem : IInputSource
         if (!c.TakesPointer)
         {
             return false;
+        }
+
+        if (_keyHeld.Contains(c))
+        {
+            return true;
         }
 
         foreach (var p in _pointers.Values)
