@@ -20,6 +20,7 @@ public static class KeyBindings
         (KeyboardKey.G, "Eagle"),
         (KeyboardKey.X, "sad"),
         (KeyboardKey.Escape, "pause"),
+        (KeyboardKey.Escape, "resume"),
         (KeyboardKey.Enter, "resume"),
         (KeyboardKey.Backspace, "restart"),
         (KeyboardKey.C, "doublecoins"),
@@ -38,6 +39,7 @@ public static class KeyBindings
         (GamepadButton.LeftFaceUp, "Eagle"),
         (GamepadButton.LeftFaceDown, "sad"),
         (GamepadButton.MiddleRight, "pause"),
+        (GamepadButton.MiddleRight, "resume"),
         (GamepadButton.MiddleLeft, "restart"),
         (GamepadButton.LeftFaceRight, "doublecoins"),
     ];

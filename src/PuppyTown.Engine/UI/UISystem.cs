@@ -21,8 +21,9 @@ public sealed class UISystem : IInputSource
     private readonly List<UIDrawItem> _work = [];
     private readonly HashSet<string> _latched = new(StringComparer.Ordinal);
     private readonly List<(Canvas Canvas, int[] Path)> _sortScratch = [];
-    private HashSet<UIControl> _keyHeld = [];
-    private HashSet<UIControl> _keyHeldBefore = [];
+    private readonly HashSet<UIControl> _keyHeld = [];
+    private HashSet<string> _keyNames = new(StringComparer.Ordinal);
+    private HashSet<string> _keyNamesBefore = new(StringComparer.Ordinal);
     private readonly List<UIButton> _allButtons = [];
 
     public UISystem(SceneHost host)
@@ -208,7 +209,8 @@ public sealed class UISystem : IInputSource
 
     void IInputSource.Sample(InputFrame frame)
     {
-        (_keyHeldBefore, _keyHeld) = (_keyHeld, _keyHeldBefore);
+        (_keyNamesBefore, _keyNames) = (_keyNames, _keyNamesBefore);
+        _keyNames.Clear();
         _keyHeld.Clear();
         BuildInto(_work);
         foreach (var p in _pointers.Values)
@@ -260,6 +262,8 @@ public sealed class UISystem : IInputSource
     /// </summary>
     internal bool PressFromKey(string virtualButton)
     {
+        // Only the key going down clicks: a button that shows up under a key already held is not clicked.
+        var wentDown = _keyNames.Add(virtualButton) && !_keyNamesBefore.Contains(virtualButton);
         var any = false;
         for (var i = _work.Count - 1; i >= 0; i--)
         {
@@ -271,8 +275,8 @@ public sealed class UISystem : IInputSource
             any = true;
             if (b.TakesPointer && ReferenceEquals(HitTest(_work, _work[i].ScreenRect.Center), b))
             {
-                // The key going down clicks the button as a tap would.
-                if (_keyHeld.Add(b) && !_keyHeldBefore.Contains(b))
+                _keyHeld.Add(b);
+                if (wentDown)
                 {
                     b.Raise(b.OnClick.Invoke);
                 }

@@ -299,8 +299,22 @@ public class KeyOnScreenButtonTests
         // Once a hidden button carries it, the key waits for the button.
         s.Button("TongueButton", 0, 0).VirtualButton = "Tongue";
         s.T.World.Find("TongueButton")!.SetActive(false);
+        var button = s.T.World.FindAll<UIButton>(includeInactive: true).Single();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
         keys.Down = true;
         s.T.StepFrames(1);
         Assert.False(input.GetButton("Tongue"));
+
+        // A button that shows up under a key already held takes the hold but is not clicked; the next press clicks.
+        button.SceneObject.SetActive(true);
+        s.T.StepFrames(2);
+        Assert.True(input.GetButton("Tongue"));
+        Assert.Equal(0, clicks);
+        keys.Down = false;
+        s.T.StepFrames(1);
+        keys.Tapped = true;
+        s.T.StepFrames(1);
+        Assert.Equal(1, clicks);
     }
 }
