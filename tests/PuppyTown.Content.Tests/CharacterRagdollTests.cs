@@ -87,6 +87,28 @@ public class CharacterRagdollTests
         Assert.True(c.GetComponent<Animator>()!.Enabled);
     }
 
+    [Fact]
+    public void A_row_of_people_standing_still_all_fall_when_they_go_limp_together()
+    {
+        using var t = new TestWorld();
+        var lawn = t.Create("Lawn");
+        lawn.Transform.LocalScale = new Vector3(80, 1, 80);
+        var turf = lawn.AddComponent<BoxCollider>();
+        turf.Size = new Vector3(1, 0.2f, 1);
+        turf.Center = new Vector3(0, -0.1f, 0);
+        var people = Enumerable.Range(0, 8)
+            .Select(i => i % 2 == 0 ? Townsfolk.Man(t.World, new Vector3((i - 3.5f) * 1.1f, 0, 0), i) : Townsfolk.Woman(t.World, new Vector3((i - 3.5f) * 1.1f, 0, 0), i))
+            .ToList();
+        foreach (var p in people)
+        {
+            p.GetComponent<NavigationAgent>()!.Enabled = false;
+            p.AddComponent<LimpAfter>().Seconds = 1f;
+        }
+
+        t.StepSeconds(4f);
+        Assert.All(people, p => Assert.True(p.Transform.GetChild(2).GetChild(0).Position.Y < 0.4f, $"{p.Name} at {p.Transform.Position.X:0.0} still stands"));
+    }
+
     public static TheoryData<string, int[]> Holds() => new()
     {
         { "man", [2, 0, 0] },
@@ -166,6 +188,23 @@ public class CharacterRagdollTests
         else
         {
             c.GetComponent<NEwAnimalRagdoll>()!.ragdollactive(limp);
+        }
+    }
+}
+
+/// <summary>Lets its character go limp once, a set time after it starts.</summary>
+internal sealed class LimpAfter : Component
+{
+    private float _time;
+
+    public float Seconds { get; set; }
+
+    protected override void OnUpdate()
+    {
+        _time += Time.DeltaTime;
+        if (_time >= Seconds && _time - Time.DeltaTime < Seconds)
+        {
+            GetComponent<HumanRagdollControll>()!.ragdollactive(true);
         }
     }
 }

@@ -85,6 +85,11 @@ public sealed class BoneHoldTests : IDisposable
         _t.StepSeconds(0.2f);
         var held = path.Length == 0 ? root : CharacterFixture.At(c, path).SceneObject.GetComponent<RigidBody>();
         Assert.Same(held, spring.ConnectedBody);
+        if (path.Length > 0)
+        {
+            Assert.Equal(Vector3.Zero, spring.ConnectedAnchor);
+        }
+
         Assert.Equal(sound.Length == 0 ? [] : [sound], _audio.Starts.Select(s => s.Clip));
 
         // Held by a bone means limp; a kind held by its root (or a zoo animal from the first touch) is limp only by its own rule.

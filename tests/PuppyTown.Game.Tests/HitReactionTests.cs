@@ -112,28 +112,23 @@ public sealed class HitReactionTests : IDisposable
         var body = crate.AddComponent<RigidBody>();
         body.AffectedByGravity = false;
         crate.Transform.Position = new Vector3(0, 0.8f, 0);
+        var intact = _t.Create("Intact", crate.Transform);
         var voice = crate.AddComponent<AudioSource>();
         voice.Enabled = false;
-        var breaks = crate.AddComponent<BreakCounter>();
+        crate.AddComponent<breakobject>().unbreakableobject = intact.Transform;
         var reaction = crate.AddComponent<ObjBehavriol>();
         reaction.ObjectType = ObjBehavriol.Tag.AttachObject;
         _t.StepFrames(1);
         Assert.Equal(Vector3.Zero, reaction.tempposition);
 
         Swing("Tongue");
-        Assert.Equal(0, breaks.Count);
+        Assert.True(intact.ActiveSelf);
         crate.Transform.Position = new Vector3(0, 0.8f, 0);
         body.Velocity = Vector3.Zero;
         Swing("Break");
-        Assert.Equal(1, breaks.Count);
+        Assert.False(intact.ActiveSelf);
         Assert.True(voice.Enabled);
+        _t.StepSeconds(1.2f);
+        Assert.True(crate.IsDestroyed);
     }
-}
-
-/// <summary>Stands in for the breakable component: counts the breaks it is asked for.</summary>
-internal sealed class BreakCounter : Component
-{
-    public int Count { get; private set; }
-
-    public void breakobj() => Count++;
 }

@@ -121,6 +121,15 @@ public sealed class RagdollSwitchTests : IDisposable
     }
 
     [Fact]
+    public void The_first_switch_created_is_the_registered_one_and_later_ones_leave_it()
+    {
+        var first = CharacterFixture.Character(_t, "human", Vector3.Zero, [0, 0]).AddComponent<HumanRagdollControll>();
+        var second = CharacterFixture.Character(_t, "human", new Vector3(3, 0, 0), [0, 0]).AddComponent<HumanRagdollControll>();
+        Assert.Same(first, HumanRagdollControll.instance);
+        Assert.NotSame(second, HumanRagdollControll.instance);
+    }
+
+    [Fact]
     public void An_animal_set_to_start_limp_starts_limp()
     {
         var c = CharacterFixture.Character(_t, "zoo", Vector3.Zero, [0, 0]);

@@ -168,7 +168,7 @@ public static class AnimalModel
 
         Dress(world, s, body.Transform, neck.Transform, head.Transform, jaw?.Transform, tail?.Transform, legs, legLength, wingL, wingR);
 
-        root.AddComponent<BlobShadow>().Radius = MathF.Max(s.BodyLength, s.BodyWidth) * 0.6f;
+        body.AddComponent<BlobShadow>().Radius = MathF.Max(s.BodyLength, s.BodyWidth) * 0.6f;
         var animator = root.AddComponent<Animator>();
         animator.Controller = ControllerFor(speed);
         var rig = root.AddComponent<AnimalRig>();

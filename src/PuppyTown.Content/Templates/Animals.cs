@@ -25,7 +25,10 @@ public enum DinosaurKind
     Stegosaurus,
 }
 
-/// <summary>Animals, ready to place: each factory builds one at a spot, facing <c>yaw</c> degrees; <c>variant</c> picks its colours.</summary>
+/// <summary>
+/// Animals, ready to place: each factory builds one at a spot, facing <c>yaw</c> degrees; <c>variant</c> picks its
+/// colours and <c>coat</c>, when given, its main colour.
+/// </summary>
 public static class Animals
 {
     private static readonly Color Black = Color.FromHex("#1B1B1B");
@@ -54,12 +57,12 @@ public static class Animals
     private static readonly string[] MouseFur = ["#9A9A9A", "#C9B79C", "#F2F2F2", "#6B5B4B"];
 
     /// <summary>A town dog tagged "DOG": wanders, yelps and goes limp when hit, held by the chest when grabbed.</summary>
-    public static SceneObject Dog(World world, Vector3 at, int variant, float yaw = 0f)
+    public static SceneObject Dog(World world, Vector3 at, int variant, float yaw = 0f, Color? coat = null)
     {
         var (fur, ears, pattern) = DogCoats[Math.Abs(variant) % DogCoats.Length];
         var features = variant % 2 == 0 ? AnimalFeatures.FloppyEars : AnimalFeatures.PointyEars;
         var shape = new AnimalShape(0.42f, 0.6f, 0.26f, 0.26f, 0.045f, 0.2f, 50f, 0.26f, 0.12f, 0.25f, 0.03f, 18f,
-            Color.FromHex(fur), Cream, Nose, Black, features, pattern, Color.FromHex(ears));
+            coat ?? Color.FromHex(fur), Cream, Nose, Black, features, pattern, Color.FromHex(ears));
         var dog = AnimalModel.Build(world, "Dog", at, yaw, shape, 1.6f);
         dog.Tag = "DOG";
         Grabbable(dog, Animalbehaviour.anim.Dog);
@@ -68,11 +71,11 @@ public static class Animals
     }
 
     /// <summary>A town cat tagged "Cat": wanders, held by the scruff when grabbed.</summary>
-    public static SceneObject Cat(World world, Vector3 at, int variant, float yaw = 0f)
+    public static SceneObject Cat(World world, Vector3 at, int variant, float yaw = 0f, Color? coat = null)
     {
         var (fur, marks, pattern) = CatCoats[Math.Abs(variant) % CatCoats.Length];
         var shape = new AnimalShape(0.3f, 0.45f, 0.2f, 0.2f, 0.035f, 0.18f, 55f, 0.22f, 0.05f, 0.35f, 0.025f, 5f,
-            Color.FromHex(fur), Color.Lerp(Color.FromHex(fur), Color.White, 0.5f), Color.FromHex("#E89AA0"), Color.FromHex("#5BBF4A"),
+            coat ?? Color.FromHex(fur), Color.Lerp(coat ?? Color.FromHex(fur), Color.White, 0.5f), Color.FromHex("#E89AA0"), Color.FromHex("#5BBF4A"),
             AnimalFeatures.PointyEars | AnimalFeatures.Whiskers, pattern, Color.FromHex(marks), TailFirst: true);
         var cat = AnimalModel.Build(world, "Cat", at, yaw, shape, 1.2f);
         cat.Tag = "Cat";
@@ -81,24 +84,31 @@ public static class Animals
         return cat;
     }
 
-    /// <summary>A horse tagged "Horse"; held by its root when grabbed.</summary>
-    public static SceneObject Horse(World world, Vector3 at, int variant, float yaw = 0f)
+    /// <summary>A horse tagged "Horse"; held by its root when grabbed. With <paramref name="rideButton"/> the button shows while the pet is within 3.</summary>
+    public static SceneObject Horse(World world, Vector3 at, int variant, float yaw = 0f, Color? coat = null, Transform? rideButton = null)
     {
         var (fur, mane) = HorseCoats[Math.Abs(variant) % HorseCoats.Length];
         var shape = new AnimalShape(1.2f, 1.3f, 0.45f, 0.5f, 0.06f, 0.6f, 55f, 0.36f, 0.3f, 0.6f, 0.06f, 300f,
-            Color.FromHex(fur), Color.Lerp(Color.FromHex(fur), Color.White, 0.15f), Color.FromHex("#2A2220"), Black,
+            coat ?? Color.FromHex(fur), Color.Lerp(coat ?? Color.FromHex(fur), Color.White, 0.15f), Color.FromHex("#2A2220"), Black,
             AnimalFeatures.Mane | AnimalFeatures.Hooves | AnimalFeatures.PointyEars, Pattern.None, Color.FromHex(mane));
         var horse = AnimalModel.Build(world, "Horse", at, yaw, shape, 1.5f);
         horse.Tag = "Horse";
         Grabbable(horse, Animalbehaviour.anim.Horse);
         Wander(horse, 8f, 8f, 1.2f);
+        if (rideButton != null)
+        {
+            var near = horse.AddComponent<HorseRadius>();
+            near.radius = 3f;
+            near.Buton = rideButton;
+        }
+
         return horse;
     }
 
     /// <summary>A chicken tagged "Chicken".</summary>
-    public static SceneObject Chicken(World world, Vector3 at, int variant, float yaw = 0f)
+    public static SceneObject Chicken(World world, Vector3 at, int variant, float yaw = 0f, Color? coat = null)
     {
-        var feathers = Color.FromHex(ChickenFeathers[Math.Abs(variant) % ChickenFeathers.Length]);
+        var feathers = coat ?? Color.FromHex(ChickenFeathers[Math.Abs(variant) % ChickenFeathers.Length]);
         var shape = new AnimalShape(0.22f, 0.26f, 0.2f, 0.22f, 0.015f, 0.14f, 70f, 0.12f, 0f, 0.1f, 0.04f, 2f,
             feathers, Color.Lerp(feathers, Color.Black, 0.1f), Color.FromHex("#F4A300"), Black, AnimalFeatures.Comb, TwoLegged: true);
         var chicken = AnimalModel.Build(world, "Chicken", at, yaw, shape, 0.8f);
@@ -109,9 +119,9 @@ public static class Animals
     }
 
     /// <summary>A mouse tagged "Mouse".</summary>
-    public static SceneObject Mouse(World world, Vector3 at, int variant, float yaw = 0f)
+    public static SceneObject Mouse(World world, Vector3 at, int variant, float yaw = 0f, Color? coat = null)
     {
-        var fur = Color.FromHex(MouseFur[Math.Abs(variant) % MouseFur.Length]);
+        var fur = coat ?? Color.FromHex(MouseFur[Math.Abs(variant) % MouseFur.Length]);
         var shape = new AnimalShape(0.08f, 0.16f, 0.1f, 0.1f, 0.012f, 0.07f, 30f, 0.1f, 0.05f, 0.18f, 0.008f, 0.08f,
             fur, Color.Lerp(fur, Color.White, 0.4f), Color.FromHex("#F2A7B5"), Black, AnimalFeatures.RoundEars | AnimalFeatures.Whiskers, Pattern.None, Color.FromHex("#F2A7B5"));
         var mouse = AnimalModel.Build(world, "Mouse", at, yaw, shape, 0.9f);

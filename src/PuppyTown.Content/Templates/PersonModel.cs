@@ -127,6 +127,14 @@ public static class PersonModel
             Join(shins[i], -Vector3.UnitY, 60f, 10f);
         }
 
+        if (zombie)
+        {
+            // Arms reaching ahead and the head hanging: the rig shambles from this rest pose.
+            arms[0].Transform.LocalRotation = MathUtil.FromEulerDegrees(-80f, 0f, -6f);
+            arms[1].Transform.LocalRotation = MathUtil.FromEulerDegrees(-75f, 0f, 6f);
+            head.Transform.LocalRotation = MathUtil.FromEulerDegrees(14f, 0f, 8f);
+        }
+
         // Weight a little ahead of the hips, so that a limp body folds over at once instead of balancing.
         Lean(spine, 0.06f);
         Lean(head, 0.08f);
@@ -135,7 +143,8 @@ public static class PersonModel
 
         Dress(world, look, zombie, hips.Transform, spine.Transform, head.Transform, arms, forearms, legs, shins);
 
-        root.AddComponent<BlobShadow>().Radius = 0.4f;
+        // The shadow goes with the hips, so a limp body keeps it.
+        hips.AddComponent<BlobShadow>().Radius = 0.4f;
         var animator = root.AddComponent<Animator>();
         animator.Controller = zombie ? ZombieController : PersonController;
         var rig = root.AddComponent<PersonRig>();

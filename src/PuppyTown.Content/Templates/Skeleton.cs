@@ -69,7 +69,7 @@ public static class Skeleton
         joint.SwingLimitAcross = swing;
         joint.TwistMin = -twist;
         joint.TwistMax = twist;
-        joint.Projection = true;
+        joint.Projection = false;
         joint.ProjectionTolerance = 0.05f;
         return joint;
     }

@@ -41,7 +41,9 @@ public static class KeyBindings
         (GamepadButton.MiddleRight, "pause"),
         (GamepadButton.MiddleRight, "resume"),
         (GamepadButton.MiddleLeft, "restart"),
-        (GamepadButton.LeftFaceRight, "doublecoins"),
+        (GamepadButton.RightThumb, "doublecoins"),
+        (GamepadButton.LeftFaceLeft, "MenuLeft"),
+        (GamepadButton.LeftFaceRight, "MenuRight"),
     ];
 
     /// <summary>The gamepad label for a virtual button ("X" for "Tongue"), or null when no gamepad button feeds it.</summary>
@@ -63,7 +65,9 @@ public static class KeyBindings
                     GamepadButton.RightTrigger2 => "RT",
                     GamepadButton.LeftFaceUp => "Pad up",
                     GamepadButton.LeftFaceDown => "Pad down",
+                    GamepadButton.LeftFaceLeft => "Pad left",
                     GamepadButton.LeftFaceRight => "Pad right",
+                    GamepadButton.RightThumb => "R3",
                     GamepadButton.MiddleRight => "Start",
                     GamepadButton.MiddleLeft => "Back",
                     _ => pad.ToString(),

@@ -274,7 +274,7 @@ public abstract class Joint : Component
     private protected static float RelativeSpin(JBody connected, JBody body, Vector3 axis) =>
         Vector3.Dot(body.AngularVelocity.ToV() - connected.AngularVelocity.ToV(), axis);
 
-    private static Vector3 InverseInertia(JBody b, Vector3 v)
+    private protected static Vector3 InverseInertia(JBody b, Vector3 v)
     {
         ref var m = ref b.Data.InverseInertiaWorld;
         return new Vector3(

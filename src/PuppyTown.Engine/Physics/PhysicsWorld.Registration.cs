@@ -199,6 +199,9 @@ public sealed partial class PhysicsWorld
         {
             jb.MotionType = MotionType.Dynamic;
             jb.SetActivationState(true);
+
+            // Still as a kinematic bone it counted as resting: keep it awake while it starts to move.
+            rb.FreshSteps = 30;
             rb.ResetHistory(jb.Position.ToV(), jb.Orientation.ToQ());
         }
 

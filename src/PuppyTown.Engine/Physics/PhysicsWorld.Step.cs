@@ -136,6 +136,12 @@ public sealed partial class PhysicsWorld
                 rb.ResetHistory(t.Position, t.Rotation);
             }
 
+            if (rb.FreshSteps > 0 && !rb.IsKinematic)
+            {
+                rb.FreshSteps--;
+                jb.SetActivationState(true);
+            }
+
             if (!rb.IsKinematic && rb.OffsetGravity && jb.IsActive)
             {
                 // Gravity at the balance point: the same pull, and the turn it gives about the origin.

@@ -41,6 +41,7 @@ public sealed class RigidBody : Component
     internal int SyncedVersion;
     internal int Depth;
     internal int AwakeStep;
+    internal int FreshSteps;
     internal bool KinematicMoving;
     internal bool Resting;
     internal int JointNeedStep;

@@ -102,7 +102,8 @@ public sealed class SpringJoint : Joint
         var otherDynamic = IsDynamic(_connected);
         var ownShare = ownDynamic ? 1f / MassScale : 0f;
         var otherShare = otherDynamic ? 1f / ConnectedMassScale : 0f;
-        var inverseMass = (ownShare / _body.Mass) + (otherShare / _connected.Mass);
+        // How each anchor gives way along the spring: its body's mass and, pulled off the centre, its turning.
+        var inverseMass = (ownDynamic ? ownShare * PointGive(_body, pa, dir) : 0f) + (otherDynamic ? otherShare * PointGive(_connected, pb, dir) : 0f);
         if (inverseMass <= 0f)
         {
             return;
@@ -125,6 +126,12 @@ public sealed class SpringJoint : Joint
     {
         force = _force;
         torque = 0f;
+    }
+
+    private static float PointGive(JBody body, Vector3 point, Vector3 dir)
+    {
+        var turn = Vector3.Cross(point - body.Position.ToV(), dir);
+        return (1f / (float)body.Mass) + Vector3.Dot(turn, InverseInertia(body, turn));
     }
 
     private static bool IsWorld(JBody body) => body.MotionType == Jitter2.Dynamics.MotionType.Static;

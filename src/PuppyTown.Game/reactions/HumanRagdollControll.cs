@@ -30,7 +30,8 @@ public sealed class HumanRagdollControll : Component
 
     protected override void OnCreate()
     {
-        if (instance == null || instance.IsDestroyed)
+        // The first one created stays registered while it lives (and not past its world).
+        if (Singleton<HumanRagdollControll>.TryRegister(this))
         {
             instance = this;
         }

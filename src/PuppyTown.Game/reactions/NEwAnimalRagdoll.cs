@@ -52,7 +52,8 @@ public sealed class NEwAnimalRagdoll : Component
 
     protected override void OnCreate()
     {
-        if (instance == null || instance.IsDestroyed)
+        // The first one created stays registered while it lives (and not past its world).
+        if (Singleton<NEwAnimalRagdoll>.TryRegister(this))
         {
             instance = this;
         }

@@ -70,8 +70,7 @@ public sealed class ObjBehavriol : Component
         var own = SceneObject;
         if (own.CompareTag("attachobject"))
         {
-            // The break itself lives on the object's breakable component.
-            SendMessage("breakobj");
+            GetComponent<breakobject>()?.breakobj();
             if (GetComponent<AudioSource>() is { } voice)
             {
                 voice.Enabled = true;

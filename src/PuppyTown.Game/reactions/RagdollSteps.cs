@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PuppyTown.Game.reactions;
 
 /// <summary>The steps the ragdoll switches share, in their order.</summary>
@@ -62,12 +64,15 @@ internal static class RagdollSteps
         return joint != null && joint.ConnectedBody != null ? joint : null;
     }
 
-    /// <summary>Moves the hold of <paramref name="joint"/> to the body of <paramref name="bone"/>.</summary>
+    /// <summary>Moves the hold of <paramref name="joint"/> to the body of <paramref name="bone"/>, held at the bone's joint.</summary>
     public static void HoldBy(SpringJoint joint, Transform? bone)
     {
         var body = bone?.SceneObject.GetComponent<RigidBody>();
         if (body != null)
         {
+            // The anchor was measured on the old body; on the bone it would be a point off in space.
+            joint.AutoConnectedAnchor = false;
+            joint.ConnectedAnchor = Vector3.Zero;
             joint.ConnectedBody = body;
         }
     }

@@ -27,7 +27,8 @@ public sealed class playerragdol : Component
 
     protected override void OnCreate()
     {
-        if (instance == null || instance.IsDestroyed)
+        // The first one created stays registered while it lives (and not past its world).
+        if (Singleton<playerragdol>.TryRegister(this))
         {
             instance = this;
         }

@@ -5,7 +5,7 @@ using PuppyTown.Game.world;
 namespace PuppyTown.Game.Tests;
 
 /// <summary>The townsfolk's and reactions' fields, by name and in order, as the scenes set them.</summary>
-public sealed class ReactionFieldsTests
+public sealed class TownsfolkFieldsTests
 {
     public static TheoryData<Type, string[]> Components => new()
     {
