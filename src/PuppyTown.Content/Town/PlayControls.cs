@@ -100,7 +100,10 @@ public static class PlayControls
         });
 
         var end = pet.Transform.GetChild(1).SceneObject;
-        end.AddComponent<AttachToObjectScript>().TempTransform = tip.Transform;
+        if (end.GetComponent<AttachToObjectScript>() is null)
+        {
+            end.AddComponent<AttachToObjectScript>().TempTransform = tip.Transform;
+        }
 
         // The root of the tongue sits in the mouth and moves with the head.
         var head = pet.Transform.GetChild(Puppies.ModelIndex).FindDeep("Head") ?? pet.Transform;
