@@ -83,6 +83,12 @@ public static class PlayControls
     private static (Transform Tip, Transform End, Transform Tongue, Transform Head) Tongue(World world, SceneObject pet, SceneObject brain, SceneObject chase, Transform playCamera)
     {
         var tip = pet.Transform.GetChild(0).SceneObject;
+
+        // The reach reaches down to the ground too, so that boxes and bins lower than the mouth are caught.
+        var reach = tip.GetComponent<BoxCollider>()!;
+        var drop = MathF.Max(0f, tip.Transform.LocalPosition.Y - 0.15f);
+        reach.Size = new Vector3(0.5f, reach.Size.Y + drop, reach.Size.Z);
+        reach.Center = new Vector3(0f, -drop * 0.5f, 0f);
         var tacker = tip.AddComponent<Tacker>();
         tacker.enable = false;
         tacker.jointType = JointType.Spring;
