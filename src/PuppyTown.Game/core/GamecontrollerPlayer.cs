@@ -355,7 +355,8 @@ public sealed class GamecontrollerPlayer : Component
         }
 
         Log.Error(car.Tag);
-        var pet = tip.Root.SceneObject;
+        // The top of the tongue's hierarchy, or the pet riding in a car as the car's child.
+        var pet = carcollision.PetOf(tip).SceneObject;
         pet.GetComponent<HumanRagdollControll>()?.ragdollactive(false);
 
         // The car's hitch lets go of the pet as well, or the tow would go on without its cameras.

@@ -55,6 +55,14 @@ public class MessageAndInputTests
         t.StepFrames(2);
         Assert.Equal([(true, true, false), (true, false, false), (false, false, true), (true, true, false), (false, false, true)], seen);
 
+        // Taps in two frames running are two presses.
+        seen.Clear();
+        input.TapButton("Tongue");
+        t.StepFrames(1);
+        input.TapButton("Tongue");
+        t.StepFrames(1);
+        Assert.Equal([(true, true, false), (true, true, true)], seen);
+
         input.SetAxis("Horizontal", 3f);
         t.StepFrames(1);
         Assert.Equal(1f, input.GetAxis("Horizontal"));
