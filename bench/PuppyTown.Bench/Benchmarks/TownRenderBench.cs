@@ -27,8 +27,9 @@ public sealed class TownRenderBench : IBenchmark
 
     public string Description => "MyGame along a scripted walk: game frame time / bare instanced raylib loop of the same draw list, 1280x720";
 
-    // The walk's turning points: out of the door onto Main Street, east to East Avenue, north to North Road, west along it.
-    private static readonly Vector3[] Route = [new(-20f, 0, -2f), new(41f, 0, -2f), new(41f, 0, 52f), new(-40f, 0, 52f)];
+    // The walk's turning points: out of the door onto Main Street, east to East Avenue, north to North Road, west
+    // along it; on the roads' centre lines, between the lanes the cars drive.
+    private static readonly Vector3[] Route = [new(-20f, 0, 0f), new(45f, 0, 0f), new(45f, 0, 55f), new(-40f, 0, 55f)];
 
     public BenchResult Run()
     {
