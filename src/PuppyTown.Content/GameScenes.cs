@@ -8,5 +8,7 @@ public static class GameScenes
 {
     public static SceneList Create() => new SceneList()
         .Add(TownScene.Name, TownScene.BuildSteps)
-        .Add(SandboxScene.Name, SandboxScene.Build);
+        .Add(SandboxScene.Name, SandboxScene.Build)
+        .Add(StoreDemoScene.Name, StoreDemoScene.Build)
+        .Add(RewardDemoScene.Name, RewardDemoScene.Build);
 }

@@ -60,6 +60,8 @@ public static class Program
             return UsageError($"--data-dir {Path.GetFullPath(options.DataDir)} cannot keep saves: {world.Prefs.FilePath} could not be opened (see above).");
         }
 
+        // Delivered notifications also go to the desktop's own notification area where it has one.
+        world.Services.Notifications.DesktopNotifier = NotifySendNotifier.Find(world.Log);
         world.LoadSceneNow(options.Scene ?? scenes.Scenes[0].Name);
         if (script != null && script.CheckInputNames(world.Input) is { Count: > 0 } problems)
         {

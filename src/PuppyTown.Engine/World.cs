@@ -40,6 +40,7 @@ public sealed class World : SceneHost, IDisposable
     {
         DataDir = ResolveDataDir(options);
         _scenes = new SceneLoader(this, options.Scenes ?? new SceneList());
+        Services.AttachPlatform(this, DataDir, options.Seed);
     }
 
     public string DataDir { get; }
@@ -122,6 +123,7 @@ public sealed class World : SceneHost, IDisposable
         RunPendingStarts();
         RunUpdates();
         Sequences.ResumeFrame();
+        Services.Tick();
         RunMainThreadQueue();
         RunLateUpdates();
         ProcessDestroys();
@@ -174,6 +176,7 @@ public sealed class World : SceneHost, IDisposable
 
         ClearPendingWork();
         RunDisposeActions();
+        Services.Shutdown();
         _disposed = true;
         Physics.Dispose();
         Prefs.Dispose();

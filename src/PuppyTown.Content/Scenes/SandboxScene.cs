@@ -145,7 +145,7 @@ public static class SandboxScene
         tag.CharacterSize = 0.32f;
         tag.Anchor = TextAlignment.Bottom;
         tag.OutlineColor = new Color(0.1f, 0.1f, 0.15f, 0.9f);
-        Panel(world);
+        SandboxAds.Build(world, Panel(world));
         var cameraObject = world.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
@@ -194,7 +194,7 @@ public static class SandboxScene
     }
 
     // The test panel: a treat button that counts, a happiness bar that fills, a size slider; and touch controls.
-    private static void Panel(World world)
+    private static Transform Panel(World world)
     {
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -274,6 +274,7 @@ public static class SandboxScene
 
         TouchButton(world, canvasObject.Transform, "JumpButton", "Jump", "Jump", new Vector2(-40, -40), Color.FromHex("#3D8BFD"));
         TouchButton(world, canvasObject.Transform, "TongueButton", "Tongue", "Tongue", new Vector2(-170, -60), Color.FromHex("#FF7AA2"));
+        return canvasObject.Transform;
     }
 
     private static void TouchButton(World world, Transform canvas, string name, string virtualButton, string caption, Vector2 position, Color color)

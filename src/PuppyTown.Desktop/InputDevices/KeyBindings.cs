@@ -35,6 +35,8 @@ public static class KeyBindings
         (GamepadButton.LeftFaceUp, "Eagle"),
         (GamepadButton.LeftFaceDown, "sad"),
         (GamepadButton.MiddleRight, "pause"),
+        (GamepadButton.LeftFaceLeft, "MenuLeft"),
+        (GamepadButton.LeftFaceRight, "MenuRight"),
     ];
 
     /// <summary>The key label for a virtual button ("E" for "Tongue"), or null when no key feeds it.</summary>

@@ -47,6 +47,18 @@ public static class Icons
                 Raylib.DrawTriangle(P(-0.8f, -0.25f), P(-0.8f, 0.25f), P(0.15f, 0.25f), color);
                 Raylib.DrawTriangle(P(-0.8f, -0.25f), P(0.15f, 0.25f), P(0.15f, -0.25f), color);
                 break;
+            case "rewardsmall":
+            case "rewardlarge":
+            case "rewardppy":
+                // A gift box: the box, its lid, a ribbon both ways and a bow.
+                var ribbon = new Color((byte)255, (byte)236, (byte)130, color.A);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (r * 0.8f), c.Y - (r * 0.2f), r * 1.6f, r * 1.0f), 0.15f, 6, color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (r * 0.92f), c.Y - (r * 0.5f), r * 1.84f, r * 0.38f), 0.2f, 6, color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - (r * 0.13f), c.Y - (r * 0.5f), r * 0.26f, r * 1.3f), ribbon);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - (r * 0.8f), c.Y + (r * 0.18f), r * 1.6f, r * 0.2f), ribbon);
+                Raylib.DrawCircleV(c + new Vector2(-r * 0.28f, -r * 0.66f), r * 0.24f, ribbon);
+                Raylib.DrawCircleV(c + new Vector2(r * 0.28f, -r * 0.66f), r * 0.24f, ribbon);
+                break;
             default:
                 Raylib.DrawCircleV(c, r * 0.8f, color);
                 break;

@@ -6,6 +6,12 @@ public interface IDeviceServices
     /// <summary>Local date and time of the device.</summary>
     DateTime LocalNow { get; }
 
+    /// <summary>The device's current offset of local time from UTC.</summary>
+    TimeSpan UtcOffset { get; }
+
+    /// <summary>The same moment as <see cref="LocalNow"/>, in UTC.</summary>
+    DateTime UtcNow { get; }
+
     bool KeepScreenAwake { get; set; }
 
     bool QuitRequested { get; }

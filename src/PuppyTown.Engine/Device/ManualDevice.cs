@@ -13,6 +13,11 @@ public sealed class ManualDevice : IDeviceServices
 
     public DateTime LocalNow { get; set; }
 
+    /// <summary>Offset of local time from UTC; <see cref="ChangeTimeZone"/> moves it without moving the moment.</summary>
+    public TimeSpan UtcOffset { get; private set; }
+
+    public DateTime UtcNow => DateTime.SpecifyKind(LocalNow - UtcOffset, DateTimeKind.Utc);
+
     public bool KeepScreenAwake { get; set; }
 
     public bool QuitRequested { get; private set; }
@@ -20,6 +25,13 @@ public sealed class ManualDevice : IDeviceServices
     public List<string> OpenedUrls { get; } = [];
 
     public void Advance(TimeSpan span) => LocalNow += span;
+
+    /// <summary>Travels to another time zone: the local clock jumps by the change of offset, the moment stays.</summary>
+    public void ChangeTimeZone(TimeSpan utcOffset)
+    {
+        LocalNow += utcOffset - UtcOffset;
+        UtcOffset = utcOffset;
+    }
 
     public bool OpenUrl(string url)
     {

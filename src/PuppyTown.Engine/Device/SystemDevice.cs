@@ -14,6 +14,10 @@ public sealed class SystemDevice : IDeviceServices
 
     public DateTime LocalNow => DateTime.Now;
 
+    public TimeSpan UtcOffset => TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+
+    public DateTime UtcNow => DateTime.UtcNow;
+
     public bool KeepScreenAwake { get; set; }
 
     public bool QuitRequested { get; private set; }

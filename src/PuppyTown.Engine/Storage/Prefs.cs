@@ -34,6 +34,12 @@ public sealed partial class Prefs : IDisposable
     // Background rounds to wait before trying again when a restart was held back.
     private const int RestartBackoffReports = 16;
 
+    // While the background checkpointer reports nothing new (a starved thread on a busy machine), the
+    // writer estimates the WAL's frames itself, counting each commit as this many frames (a small upsert
+    // rewrites one or two pages), and tries a restart every so many writes once past the limit.
+    private const int FramesPerWriteEstimate = 2;
+    private const int StarvedRetryWrites = 64;
+
     private const int WalFrameHeaderBytes = 24;
 
     // Keys whose latest value is in memory but not yet in the file (a write failed).
@@ -43,6 +49,8 @@ public sealed partial class Prefs : IDisposable
     private bool _disposed;
     private int _lastReport;
     private int _retryAtReport;
+    private int _writesSinceReport;
+    private long _walFramesEstimate;
 
     private Prefs(string filePath, Log log, Dictionary<string, PrefValue> values, SqliteConnection? connection, PrefsCheckpointer? checkpointer)
     {
@@ -83,6 +91,9 @@ public sealed partial class Prefs : IDisposable
 
     /// <summary>Times the writer started the WAL over (benchmark detail).</summary>
     internal int WalRestarts { get; private set; }
+
+    /// <summary>The background checkpointer, for tests that starve it.</summary>
+    internal PrefsCheckpointer? Checkpointer => _checkpointer;
 
     /// <summary>The game thread's connection (tests use it to provoke write failures).</summary>
     internal SqliteConnection? Connection => _connection;
@@ -262,7 +273,19 @@ public sealed partial class Prefs : IDisposable
     {
         var checkpointer = _checkpointer!;
         var report = checkpointer.Reports;
-        if (_unsaved.Count > 0 || report == _lastReport || report < _retryAtReport || checkpointer.WalFrames < checkpointer.RestartFrames)
+        if (report == _lastReport)
+        {
+            _writesSinceReport++;
+            _walFramesEstimate += FramesPerWriteEstimate;
+        }
+        else
+        {
+            _writesSinceReport = 0;
+            _walFramesEstimate = checkpointer.WalFrames;
+        }
+
+        var starved = report == _lastReport && _walFramesEstimate >= checkpointer.RestartFrames && _writesSinceReport % StarvedRetryWrites == 0;
+        if (_unsaved.Count > 0 || (!starved && (report == _lastReport || report < _retryAtReport || checkpointer.WalFrames < checkpointer.RestartFrames)))
         {
             _lastReport = report;
             return;
@@ -290,6 +313,7 @@ public sealed partial class Prefs : IDisposable
 
             Upsert(key, _values[key]);
             WalRestarts++;
+            _walFramesEstimate = FramesPerWriteEstimate;
         }
         catch (SqliteException)
         {

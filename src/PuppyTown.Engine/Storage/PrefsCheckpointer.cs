@@ -27,6 +27,7 @@ internal sealed class PrefsCheckpointer : IDisposable
     private long _walFrames;
     private int _reports;
     private volatile bool _hold;
+    private volatile bool _starved;
     private volatile bool _stopping;
     private bool _failing;
 
@@ -69,6 +70,13 @@ internal sealed class PrefsCheckpointer : IDisposable
         }
     }
 
+    /// <summary>While set, the thread runs no rounds at all, as on a machine too busy to schedule it (tests).</summary>
+    internal bool Starved
+    {
+        get => _starved;
+        set => _starved = value;
+    }
+
     /// <summary>Called by the writer after each commit.</summary>
     public void NoteWrites(int count)
     {
@@ -99,7 +107,7 @@ internal sealed class PrefsCheckpointer : IDisposable
                 return;
             }
 
-            if (_hold || Interlocked.Exchange(ref _pendingWrites, 0) == 0)
+            if (_hold || _starved || Interlocked.Exchange(ref _pendingWrites, 0) == 0)
             {
                 continue;
             }

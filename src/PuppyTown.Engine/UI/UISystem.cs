@@ -163,6 +163,22 @@ public sealed class UISystem : IInputSource
     public bool IsOverUI(float x, float y) => HitTest(x, y) != null;
 
     /// <summary>
+    /// The control could be pressed now: active, enabled, interactable, and the topmost element at its centre
+    /// (not hidden under a panel, a dialog or another control).
+    /// </summary>
+    public bool IsReachable(UIControl control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (!control.TakesPointer || control.GetComponent<UIRect>() is not { } rect)
+        {
+            return false;
+        }
+
+        var r = rect.ScreenRect;
+        return ReferenceEquals(HitTest(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f)), control);
+    }
+
+    /// <summary>
     /// Everything to draw this frame from bottom to top, with screen rectangles. The list is reused by the next call.
     /// </summary>
     public IReadOnlyList<UIDrawItem> GetDrawList()

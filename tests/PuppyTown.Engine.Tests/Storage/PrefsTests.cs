@@ -157,14 +157,18 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(999L, command.ExecuteScalar());
     }
 
-    [Fact]
-    public void Writes_back_to_back_keep_the_wal_under_its_limit_and_lose_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Writes_back_to_back_keep_the_wal_under_its_limit_and_lose_nothing(bool checkpointerStarved)
     {
         var wal = _folder.File + "-wal";
         long largestWal = 0;
         const int Writes = 12_000;
         using (var prefs = _folder.Open())
         {
+            // A busy machine may not run the background thread at all while the writes go on.
+            prefs.Checkpointer!.Starved = checkpointerStarved;
             // Each write adds a page of 1 KiB: about 12 MiB without restarts of the WAL.
             for (var i = 0; i < Writes; i++)
             {
@@ -176,7 +180,12 @@ public sealed class PrefsTests : IDisposable
             }
 
             Assert.InRange(largestWal, 1, 8 * 1024 * 1024);
-            Assert.True(prefs.WalRestarts > 0);
+
+            // A background thread that keeps up lets SQLite start the WAL over by itself.
+            if (checkpointerStarved)
+            {
+                Assert.True(prefs.WalRestarts > 0);
+            }
         }
 
         using var reopened = _folder.Open();

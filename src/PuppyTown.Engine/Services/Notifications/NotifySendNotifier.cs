@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace PuppyTown.Engine.Services;
+
+/// <summary>
+/// Desktop notifications through the freedesktop "notify-send" tool. The tool is looked up on the search path
+/// once; title and text go to it as separate arguments, never through a shell.
+/// </summary>
+public sealed class NotifySendNotifier : IDesktopNotifier
+{
+    public const string ToolName = "notify-send";
+
+    private readonly Log _log;
+
+    private NotifySendNotifier(string toolPath, Log log)
+    {
+        ToolPath = toolPath;
+        _log = log;
+    }
+
+    /// <summary>The tool that runs.</summary>
+    public string ToolPath { get; }
+
+    /// <summary>The notifier when the tool is on <paramref name="searchPath"/> (the PATH variable when null), else null.</summary>
+    public static NotifySendNotifier? Find(Log log, string? searchPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        searchPath ??= Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in searchPath.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Path.IsPathFullyQualified(dir))
+            {
+                // A relative entry would run whatever sits in the current folder.
+                continue;
+            }
+
+            var candidate = Path.Combine(dir, ToolName);
+            if (File.Exists(candidate))
+            {
+                return new NotifySendNotifier(candidate, log);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The arguments the tool gets for <paramref name="notification"/>.</summary>
+    public static IReadOnlyList<string> ArgumentsFor(ScheduledNotification notification)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        return ["--app-name=Puppy Town", "--", notification.Title, notification.Text];
+    }
+
+    public void Show(ScheduledNotification notification)
+    {
+        var psi = new ProcessStartInfo(ToolPath) { UseShellExecute = false };
+        foreach (var a in ArgumentsFor(notification))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            using var p = Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _log.Error($"Could not show a desktop notification through {ToolPath}: {e.Message}");
+        }
+    }
+}
