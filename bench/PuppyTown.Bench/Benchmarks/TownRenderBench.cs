@@ -19,7 +19,7 @@ namespace PuppyTown.Bench.Benchmarks;
 /// </summary>
 public sealed class TownRenderBench : IBenchmark
 {
-    private const int Warmup = 60;
+    private const int Warmup = 240;
     private const int Block = 10;
     private const int Blocks = 120;
 
@@ -58,6 +58,7 @@ public sealed class TownRenderBench : IBenchmark
             var visible = new List<int>();
             var update = 0.0;
             var draw = 0.0;
+            var extract = 0.0;
             var next = 0;
             var pet = world.Find(Puppies.Roster[0].Name)!;
             for (var b = 0; b < Blocks; b++)
@@ -70,6 +71,7 @@ public sealed class TownRenderBench : IBenchmark
                     game.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                     update += app.Stats.UpdateMs;
                     draw += app.Stats.DrawMs;
+                    extract += app.Stats.ExtractMs;
                     visible.Add(app.Stats.Visible);
                 }
 
@@ -90,7 +92,7 @@ public sealed class TownRenderBench : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms a frame"));
+                $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading {extract / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"town-render: bare loop median {bareMedian:0.00} ms, p99 {Percentile(bare, 0.99):0.00} ms"));
             return new BenchResult(Math.Round(gameMedian / bareMedian, 2), "x", TargetOp.AtMost, 1.25);
