@@ -10,5 +10,6 @@ public static class GameScenes
         .Add(TownScene.Name, TownScene.BuildSteps)
         .Add(SandboxScene.Name, SandboxScene.Build)
         .Add(StoreDemoScene.Name, StoreDemoScene.Build)
-        .Add(RewardDemoScene.Name, RewardDemoScene.Build);
+        .Add(RewardDemoScene.Name, RewardDemoScene.Build)
+        .Add(QuestDemoScene.Name, QuestDemoScene.BuildSteps);
 }

@@ -85,6 +85,7 @@ public sealed class StoreScreensTests : IDisposable
         _t.StepFrames(1);
         Assert.Equal("NO HAT", Text("Name"));
         Assert.True(Shown("Selected"));
+        Assert.DoesNotContain(_t.World.FindAll<UIText>(), x => x.SceneObject.Name == "Price");
         Assert.Equal(1, Prefs.GetInt("ChHatPurchase0"));
     }
 
@@ -178,6 +179,30 @@ public sealed class StoreScreensTests : IDisposable
         _t.StepSeconds(2.2f);
         Assert.True(PlayManager().GamePlayers[1].ActiveSelf, "pet shown");
         AssertWears(PlayManager().GamePlayers[1], hat: 2, glasses: 1, shoes: 1);
+    }
+
+    [Fact]
+    public void A_watched_video_grants_baby_3_and_the_view_jumps_back_to_the_selected_baby()
+    {
+        Load();
+        _t.World.Services.Ads.Settings = new AdNetworkSettings { MinLatency = 0.5f, MaxLatency = 0.5f, RewardedDuration = 2f };
+        Press("Select");
+        Press("Play");
+        Press("Right");
+        Press("Right");
+        Assert.Equal("3/15", Text("Counter"));
+        _t.StepSeconds(1.2f);
+        Assert.True(Press("VideoUnlock"));
+        _t.StepSeconds(3.5f);
+        Assert.Equal("1", Prefs.GetString("Baby3State"));
+        Assert.Equal(1, Prefs.GetInt("DogPurchasedByVideo3"));
+        Assert.Equal("1/15", Text("Counter"));
+        Assert.True(_t.World.Services.Ads.Presenting!.Close());
+        _t.StepFrames(2);
+        Press("Right");
+        Press("Right");
+        Assert.True(Shown("Select"));
+        Assert.False(Shown("Buy"));
     }
 
     private static void AssertWears(SceneObject pet, int hat, int glasses, int shoes)

@@ -55,9 +55,20 @@ public class TownLifeTests
         Assert.Contains(cars, c => c.GetComponent<SpringJoint>() != null);
         Assert.True(t.World.FindAll<JUmping>().Count() >= 3);
 
-        // The horse's button shows by the saddled horse only.
+        // The horse's button shows by the saddled horse only; pressing it seats the active pet's rider, again gets off.
         var horse = t.World.FindFirst<HorseRadius>()!;
         Assert.False(horse.Buton!.SceneObject.ActiveSelf);
+        var pet = PlayerManager.instance!.player();
+        pet.Transform.Position = horse.Transform.Position + new Vector3(2f, 0.1f, 0f);
+        t.StepFrames(2);
+        var button = horse.Buton.SceneObject;
+        Assert.True(button.ActiveSelf);
+        Assert.True(button.GetComponent<UIButton>()!.Click());
+        var riding = t.World.FindFirst<playeractiveonHorse>()!;
+        Assert.True(riding.SceneObject.ActiveInHierarchy);
+        Assert.Equal([0], riding.playeractive.Select((r, i) => (r, i)).Where(x => x.r.SceneObject.ActiveSelf).Select(x => x.i));
+        Assert.True(button.GetComponent<UIButton>()!.Click());
+        Assert.False(riding.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuppyTown.Content.Stores;
+using PuppyTown.Content.Templates;
 using PuppyTown.Content.Town;
 using PuppyTown.Game.app;
 using PuppyTown.Game.core;
@@ -99,6 +100,7 @@ public static class StoreDemoScene
         });
         topUp.OnClick.AddListener(() => wallet.CoinValueChange(1000));
 
+        AdsSetup.Install(world);
         var cameraObject = world.CreateObject("PlayCamera");
         cameraObject.AddComponent<Camera>().FieldOfView = 55f;
         var follow = cameraObject.AddComponent<ThirdPersonCamera>();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using PuppyTown.Content.Templates;
 using PuppyTown.Content.Town;
+using PuppyTown.Game.ads;
 using PuppyTown.Game.economy;
 using PuppyTown.Game.stores;
 using static PuppyTown.Content.Stores.StoreUi;
@@ -22,6 +24,9 @@ public static class StoreScreens
     public const float CameraDistance = 2.5f;
 
     public const float CameraSpeed = 4f;
+
+    /// <summary>The baby store's camera glides faster: its row of fifteen is long.</summary>
+    public const float BabyCameraSpeed = 8f;
 
     /// <summary>What the stores switch on when play starts; all but <see cref="Players"/> may be null.</summary>
     public sealed record PlayRefs(
@@ -46,13 +51,14 @@ public static class StoreScreens
         SceneObject BabyRig,
         DogAccessoriesManagerMenuScript Accessories,
         SceneObject AccessoriesPanel,
-        StoreVideoOffer BabyVideo,
-        StoreVideoOffer AccessoryVideo,
+        RewardedAdsCoinGet BabyVideo,
+        RewardedAdsCoinGet AccessoryVideo,
         SceneObject FadeIn);
 
     /// <summary>
     /// Builds the stores with their showrooms around <paramref name="origin"/> (out of sight of the town). The
-    /// coin labels join <paramref name="wallet"/>'s labels.
+    /// coin labels join <paramref name="wallet"/>'s labels. The get-it-by-video buttons are rewarded offers of the
+    /// ad service, which the scene includes with <see cref="AdsSetup.Install"/>.
     /// </summary>
     public static Screens Build(World world, CoinsManagerScript wallet, PlayRefs play, Vector3 origin)
     {
@@ -159,7 +165,6 @@ public static class StoreScreens
             s.RightButton = babyUi.Right.Transform;
             s.SelectButton = babyUi.Select.Transform;
             s.BuyButton = babyUi.Buy.Transform;
-            s.UnlockSession = babyUi.Video.Transform;
             s.SelectedButton = babyUi.Selected.Transform;
             s.NotEnoughStarDialog = babyUi.Dialog.Transform;
             s.BabyPriceText = babyUi.Price;
@@ -167,7 +172,7 @@ public static class StoreScreens
             s.CounterText = babyUi.Counter;
             s.LockImage = babyUi.Lock.Transform;
             s.target = babyStations;
-            s.speed = CameraSpeed;
+            s.speed = BabyCameraSpeed;
             s.Cameraaaa = storeCamera.Transform;
             s.GameControllers = play.GameControllers;
             s.Fadeinscreen = fade.Transform;
@@ -184,9 +189,8 @@ public static class StoreScreens
         babyUi.Select.OnClick.AddListener(babyStore.SelectBaby);
         babyUi.Selected.GetComponent<UIButton>()!.OnClick.AddListener(babyStore.SelectBaby);
         babyUi.Buy.OnClick.AddListener(babyStore.BuyBaby);
-        var babyVideo = babyUi.Video.SceneObject.AddComponent<StoreVideoOffer>(v => v.rewardButton = babyUi.Video);
-        babyVideo.OnRewardEarned.Add(babyStore, nameof(characterStoreManager.BuyAfterVideoReward));
-        babyUi.Video.OnClick.Add(babyVideo, nameof(StoreVideoOffer.ShowRewardedVideo));
+        var babyVideo = VideoOffer(world, babyPanel.Transform, babyStore, nameof(characterStoreManager.BuyAfterVideoReward), wallet);
+        babyStore.UnlockSession = babyVideo.Transform;
 
         var acc = AccessoriesPanel(world, accessoriesPanel.Transform, dialogs.Transform, wallet);
         accessoriesPanel.SetActive(false);
@@ -198,12 +202,13 @@ public static class StoreScreens
             s.ShoesObjects = StoreAccessories.Items(StoreAccessories.ShoesCosts);
             s.SelectButton = acc.Select.Transform;
             s.BuyButton = acc.Buy.Transform;
-            s.UnlockSession = acc.Video.Transform;
             s.SelectedButton = acc.Selected.Transform;
             s.PriceText = acc.Price;
             s.NotEnoughStarDialog = acc.Dialog.Transform;
             s.NameText = acc.Name;
         });
+        // Opening the store leaves the price panel as it was: hidden until a locked item is shown.
+        acc.Price.Transform.Parent!.SceneObject.SetActive(false);
         acc.Left.OnClick.AddListener(accessories.LeftFun);
         acc.Right.OnClick.AddListener(accessories.RIghtFun);
         acc.Select.OnClick.AddListener(accessories.SelectButtonGeneric);
@@ -213,9 +218,8 @@ public static class StoreScreens
             acc.Tabs[t].OnClick.Add(accessories, nameof(DogAccessoriesManagerMenuScript.SetSceneIndex), t + 1);
         }
 
-        var accessoryVideo = acc.Video.SceneObject.AddComponent<StoreVideoOffer>(v => v.rewardButton = acc.Video);
-        accessoryVideo.OnRewardEarned.Add(accessories, nameof(DogAccessoriesManagerMenuScript.SetRewardedPurchase));
-        acc.Video.OnClick.Add(accessoryVideo, nameof(StoreVideoOffer.ShowRewardedVideo));
+        var accessoryVideo = VideoOffer(world, accessoriesPanel.Transform, accessories, nameof(DogAccessoriesManagerMenuScript.SetRewardedPurchase), wallet);
+        accessories.UnlockSession = accessoryVideo.Transform;
         babyUi.Accessories.OnClick.AddListener(() =>
         {
             wallet.ButtonClick();
@@ -274,7 +278,7 @@ public static class StoreScreens
         return new PetUi(roster, left, right, select, play);
     }
 
-    private sealed record BabyUi(UIButton Left, UIButton Right, UIButton Select, UIButton Buy, UIButton Video, SceneObject Selected, UIButton Accessories, SceneObject Dialog, UIText Price, UIText Name, UIText Counter, UIImage Lock, UIText Coins);
+    private sealed record BabyUi(UIButton Left, UIButton Right, UIButton Select, UIButton Buy, SceneObject Selected, UIButton Accessories, SceneObject Dialog, UIText Price, UIText Name, UIText Counter, UIImage Lock, UIText Coins);
 
     private static BabyUi BabyPanel(World world, Transform panel, Transform dialogs, CoinsManagerScript wallet)
     {
@@ -292,18 +296,17 @@ public static class StoreScreens
         // The chosen baby's marker starts play with it too: without it a player could only play with another baby.
         var selected = Button(world, panel, "Selected", "SELECTED: PLAY", Color.FromHex("#2A9D8F"), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 84), [Key.Enter, Key.Space], ["Jump"], "Enter").SceneObject;
         var buy = Button(world, panel, "Buy", "BUY", Orange, new Vector2(0.5f, 1), new Vector2(-150, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
-        var video = Button(world, panel, "Video", "FREE: VIDEO", Purple, new Vector2(0.5f, 1), new Vector2(150, -40), new Vector2(260, 84), [Key.V], ["Tongue"], "V");
         var accessories = Button(world, panel, "Accessories", "ACCESSORIES", Blue, new Vector2(0, 1), new Vector2(40, -40), new Vector2(260, 84), [Key.C], ["Head"], "C");
         var dialog = NotEnoughCoins(world, dialogs, wallet, nameof(CoinsManagerScript.DestroyObject));
-        foreach (var b in new[] { left, right, select, buy, video, accessories })
+        foreach (var b in new[] { left, right, select, buy, accessories })
         {
             b.OnClick.AddListener(wallet.ButtonClick);
         }
 
-        return new BabyUi(left, right, select, buy, video, selected, accessories, dialog, price, name, counter, lockIcon, coins);
+        return new BabyUi(left, right, select, buy, selected, accessories, dialog, price, name, counter, lockIcon, coins);
     }
 
-    private sealed record AccessoryUi(UIButton[] Tabs, UIButton Left, UIButton Right, UIButton Select, UIButton Buy, UIButton Video, SceneObject Selected, UIButton Back, SceneObject Dialog, UIText Price, UIText Name, UIText Coins);
+    private sealed record AccessoryUi(UIButton[] Tabs, UIButton Left, UIButton Right, UIButton Select, UIButton Buy, SceneObject Selected, UIButton Back, SceneObject Dialog, UIText Price, UIText Name, UIText Coins);
 
     private static AccessoryUi AccessoriesPanel(World world, Transform panel, Transform dialogs, CoinsManagerScript wallet)
     {
@@ -327,15 +330,26 @@ public static class StoreScreens
         var select = Button(world, panel, "Select", "WEAR", Green, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
         var selected = Marker(world, panel, "Selected", "WEARING", new Vector2(0, -40));
         var buy = Button(world, panel, "Buy", "BUY", Orange, new Vector2(0.5f, 1), new Vector2(-150, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
-        var video = Button(world, panel, "Video", "FREE: VIDEO", Purple, new Vector2(0.5f, 1), new Vector2(150, -40), new Vector2(260, 84), [Key.V], ["Tongue"], "V");
         var back = Button(world, panel, "Back", "BACK", Ink, new Vector2(0, 1), new Vector2(40, -40), new Vector2(200, 84), [Key.Escape, Key.Backspace], ["Attack"], "Esc");
         var dialog = NotEnoughCoins(world, dialogs, wallet, nameof(CoinsManagerScript.DestroyObject));
-        foreach (var b in new[] { left, right, select, buy, video })
+        foreach (var b in new[] { left, right, select, buy })
         {
             b.OnClick.AddListener(wallet.ButtonClick);
         }
 
-        return new AccessoryUi(tabs, left, right, select, buy, video, selected, back, dialog, price, name, coins);
+        return new AccessoryUi(tabs, left, right, select, buy, selected, back, dialog, price, name, coins);
+    }
+
+    // The get-it-by-video offer beside Buy: usable once a video has loaded; V or the pad's X press it too.
+    private static RewardedAdsCoinGet VideoOffer(World world, Transform panel, Component store, string grant, CoinsManagerScript wallet)
+    {
+        var offer = AdsSetup.StoreVideoOffer(world, panel, store, grant, new Vector2(0.5f, 1), new Vector2(150, -50));
+        var keys = offer.SceneObject.AddComponent<UIButtonKeys>();
+        keys.Keys = [Key.V];
+        keys.Buttons = ["Tongue"];
+        offer.rewardButton!.KeyHint = "V";
+        offer.rewardButton.OnClick.AddListener(wallet.ButtonClick);
+        return offer;
     }
 
     // The first play's tip, over the top of the screen; it leaves the view of the town free.

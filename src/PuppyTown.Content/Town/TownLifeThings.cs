@@ -140,8 +140,9 @@ internal static class TownLifeThings
             var head = t.GetChild(3).SceneObject;
             var reach = world.CreateObject("TongueReach", t);
             reach.Transform.Position = tip.Transform.Position;
-            end.AddComponent<AttachToObjectScript>().TempTransform = reach.Transform;
-            var length = end.AddComponent<TongueLEngthScript>();
+            var attach = end.GetComponent<AttachToObjectScript>() ?? end.AddComponent<AttachToObjectScript>();
+            attach.TempTransform ??= reach.Transform;
+            var length = end.GetComponent<TongueLEngthScript>() ?? end.AddComponent<TongueLEngthScript>();
             HeadStars.AddTo(head, new Vector3(0f, 0f, 0.2f), 0.22f);
             var latch = head.AddComponent<Headattachscript>();
             latch.Point = kit.Anchor;
