@@ -1,5 +1,6 @@
 using PuppyTown.Content;
 using PuppyTown.Content.Scenes;
+using PuppyTown.Content.Town;
 using PuppyTown.Engine.Testing;
 using PuppyTown.Game.app;
 
@@ -62,18 +63,18 @@ public sealed class MenuScreensPlayTests : IDisposable
         Assert.Equal("SelectionCamera", Camera.Current(_t.World)!.Name);
         Assert.All(menu.animaltoOff, a => Assert.True(a.SceneObject.ActiveSelf));
 
-        // The in-game menu: M opens it, Q asks, Enter on the first choice stays, Q, Down and Enter quit with the run
+        // The in-game menu: M opens it, 0 asks, Enter on the first choice stays, 0, Down and Enter quit with the run
         // flags cleared.
         var ingame = _t.World.FindFirst<ControllingMenuMain>(includeInactive: true)!;
         Tap(Key.M);
         Assert.True(ingame.SceneObject.ActiveInHierarchy);
         _t.World.Prefs.SetInt("FirstTimePlay", 1);
         _t.World.Prefs.SetInt("SelectBTNpressed", 1);
-        Tap(Key.Q);
+        Tap(Key.Digit0);
         Tap(Key.Enter);
         Assert.False(_t.Device.QuitRequested);
         Assert.True(ingame.SceneObject.ActiveInHierarchy);
-        Tap(Key.Q);
+        Tap(Key.Digit0);
         Tap(Key.Down);
         Tap(Key.Enter);
         Assert.True(_t.Device.QuitRequested);
@@ -92,6 +93,27 @@ public sealed class MenuScreensPlayTests : IDisposable
         var menu = _t.World.FindFirst<MainMEnuController>()!;
         Assert.True(menu.mainmenuDialouge!.SceneObject.ActiveSelf);
         Assert.False(menu.CutsceneCamera!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_town_the_pause_screen_carries_the_in_game_menu_and_its_quit_clears_the_run_flags()
+    {
+        _t.World.LoadSceneNow(TownScene.Name);
+        _t.StepSeconds(0.5f);
+        var menu = _t.World.FindFirst<ControllingMenuMain>(includeInactive: true)!;
+        Assert.False(menu.SceneObject.ActiveInHierarchy);
+        _t.World.Input.TapButton("pause");
+        _t.StepFrames(2);
+        Assert.True(menu.SceneObject.ActiveInHierarchy);
+        Assert.Same(menu, ControllingMenuMain.instance);
+
+        _t.World.Prefs.SetInt("FirstTimePlay", 1);
+        Tap(Key.Digit0);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.True(_t.Device.QuitRequested);
+        _t.World.Shutdown();
+        Assert.Equal(0, _t.World.Prefs.GetInt("FirstTimePlay"));
     }
 
     private void Tap(Key key)

@@ -58,7 +58,7 @@ public sealed class AppFlowWindowTests(SandboxRuns runs)
             1342f key Enter
             1720f key M
             1726f screenshot {ingame}
-            1730f key Q
+            1730f key Digit0
             1734f key Down
             1738f key Enter
             1800f quit

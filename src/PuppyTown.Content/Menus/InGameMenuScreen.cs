@@ -6,8 +6,8 @@ namespace PuppyTown.Content.Menus;
 /// <summary>
 /// The in-game menu panel, wired to a <see cref="ControllingMenuMain"/>: music on and off, the terms, rating the game
 /// and quitting (with the run flags cleared as the application quits). The arrows (or the d-pad) move between the
-/// buttons and Enter (or A) presses one; O and F switch the music, T and R open the links, Q asks to quit, Y confirms
-/// and N stays.
+/// buttons and Enter (or A) presses one; 1 and 2 switch the music, 3 and 4 open the links, 0 asks to quit, Y confirms
+/// and N stays (keys the play controls leave free).
 /// </summary>
 public static class InGameMenuScreen
 {
@@ -26,15 +26,15 @@ public static class InGameMenuScreen
         panel.CornerRadius = 24f;
         var menu = panel.SceneObject.AddComponent<ControllingMenuMain>();
         MenuKit.Text(world, "Heading", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(280, 40), "Menu", 32f, Color.FromHex("#FFE082"), bold: true).Wrap = false;
-        var on = Row(world, panel.Transform, "MusicOn", "Music on", Green, new Vector2(-72, 66), [Key.O], "O");
+        var on = Row(world, panel.Transform, "MusicOn", "Music on", Green, new Vector2(-72, 66), [Key.Digit1], "1");
         on.OnClick.Add(menu, nameof(ControllingMenuMain.SoundOn));
-        var off = Row(world, panel.Transform, "MusicOff", "Music off", Grey, new Vector2(72, 66), [Key.F], "F");
+        var off = Row(world, panel.Transform, "MusicOff", "Music off", Grey, new Vector2(72, 66), [Key.Digit2], "2");
         off.OnClick.Add(menu, nameof(ControllingMenuMain.SoundOff));
-        var terms = Row(world, panel.Transform, "Terms", "Terms", Grey, new Vector2(-72, 136), [Key.T], "T");
+        var terms = Row(world, panel.Transform, "Terms", "Terms", Grey, new Vector2(-72, 136), [Key.Digit3], "3");
         terms.OnClick.Add(menu, nameof(ControllingMenuMain.pp));
-        var rate = Row(world, panel.Transform, "RateUs", "Rate us", Orange, new Vector2(72, 136), [Key.R], "R");
+        var rate = Row(world, panel.Transform, "RateUs", "Rate us", Orange, new Vector2(72, 136), [Key.Digit4], "4");
         rate.OnClick.Add(menu, nameof(ControllingMenuMain.RR));
-        var quit = Row(world, panel.Transform, "Quit", "Quit game", Red, new Vector2(0, 216), [Key.Q], "Q");
+        var quit = Row(world, panel.Transform, "Quit", "Quit game", Red, new Vector2(0, 216), [Key.Digit0], "0");
 
         var confirm = MenuKit.Image(world, "QuitDialog", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 330), Card.WithAlpha(1f));
         confirm.CornerRadius = 24f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyTown.Content.Menus;
 using PuppyTown.Game.core;
 using PuppyTown.Game.economy;
 using PuppyTown.Game.player;
@@ -53,6 +54,7 @@ public static class PlayControls
         var reminder = Reminder(world, c);
 
         var screen = PauseScreen(world, wallet);
+        InGameMenuScreen.Build(world, screen.Root.Transform, new Vector2(1f, 0.5f), new Vector2(-40, 0));
         var controller = world.CreateObject(ControllerName).AddComponent<GamecontrollerPlayer>(g =>
         {
             g.patchbtn = tongueButton.Transform;
