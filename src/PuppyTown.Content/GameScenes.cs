@@ -19,5 +19,6 @@ public static class GameScenes
         .Add(StoreDemoScene.Name, StoreDemoScene.Build)
         .Add(RewardDemoScene.Name, RewardDemoScene.Build)
         .Add(QuestDemoScene.Name, QuestDemoScene.BuildSteps)
-        .Add(MenuDemoScene.Name, MenuDemoScene.Build);
+        .Add(MenuDemoScene.Name, MenuDemoScene.Build)
+        .Add(IntroDemoScene.Name, IntroDemoScene.Build);
 }
