@@ -54,7 +54,6 @@ public static class PlayControls
         var reminder = Reminder(world, c);
 
         var screen = PauseScreen(world, wallet);
-        InGameMenuScreen.Build(world, screen.Root.Transform, new Vector2(1f, 0.5f), new Vector2(-40, 0));
         var controller = world.CreateObject(ControllerName).AddComponent<GamecontrollerPlayer>(g =>
         {
             g.patchbtn = tongueButton.Transform;
@@ -77,6 +76,7 @@ public static class PlayControls
         screen.Restart.OnClick.AddListener(controller.restart);
         screen.Double.OnClick.AddListener(controller.doublecoins);
         _ = pause;
+        InGameMenuScreen.Build(world, screen.Root.Transform, new Vector2(1f, 0.5f), new Vector2(-40, 0));
         return controller;
     }
 
