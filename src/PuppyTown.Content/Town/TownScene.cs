@@ -101,6 +101,7 @@ public static class TownScene
         var cameraObject = world.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
+        TownWorld.Build(world, town, pets, babies, camera);
         var follow = cameraObject.AddComponent<ThirdPersonCamera>();
         follow.Distance = 6.5f;
         follow.Pitch = 20f;
