@@ -230,19 +230,10 @@ internal static class TownWorld
             p.parkobjects = [];
         });
 
-        // The threat-sound chain house → park → zoo → house, sharing one baby sound and one threat growl.
-        var sounds = k.Group("ThreatSounds", town, Vector3.Zero).Transform;
-        var baby = k.Group("BabySound", sounds, Vector3.Zero);
-        var threat = k.Group("ThreatSound", sounds, Vector3.Zero);
-        var growl = threat.AddComponent<AudioSource>();
-        growl.Clip = TownSounds.Growl;
-        growl.Loop = true;
-        growl.Volume = 0.25f;
-        growl.PlayOnStart = true;
-        threat.AddComponent<PB_GameAudioHandler>(h => h.GameSoundType = GameSound.SoundManager);
-        threat.SetActive(false);
+        // The threat-sound chain house → park → zoo → house. With three zones the chain silences only the next one,
+        // so each zone has its own growl and its own (quiet) baby-sound object rather than sharing them.
         var zones = new[] { ("House", HouseCentre, 10f), ("Park", ParkCentre, 20f), ("Zoo", ZooCentre, 25f) }
-            .Select(z => ThreatZone(k, town, z.Item1, z.Item2, z.Item3, baby.Transform, threat.Transform))
+            .Select(z => ThreatZone(k, town, z.Item1, z.Item2, z.Item3))
             .ToArray();
         for (var i = 0; i < zones.Length; i++)
         {
@@ -252,9 +243,18 @@ internal static class TownWorld
         zones[2].unlock24hrs = At(town, "Zoo/ZooEntrance/LockedSign").Transform;
     }
 
-    private static BAbyNEarSounds ThreatZone(Kit k, Transform town, string name, Vector3 at, float radius, Transform baby, Transform threat)
+    private static BAbyNEarSounds ThreatZone(Kit k, Transform town, string name, Vector3 at, float radius)
     {
         var zone = k.Group(name + "ThreatZone", At(town, "Markers").Transform, at);
+        var baby = k.Group("BabySound", zone.Transform, Vector3.Zero);
+        var threat = k.Group("ThreatSound", zone.Transform, Vector3.Zero);
+        var growl = threat.AddComponent<AudioSource>();
+        growl.Clip = TownSounds.Growl;
+        growl.Loop = true;
+        growl.Volume = 0.25f;
+        growl.PlayOnStart = true;
+        threat.AddComponent<PB_GameAudioHandler>(h => h.GameSoundType = GameSound.SoundManager);
+        threat.SetActive(false);
         var indicators = k.Group("Indicators", zone.Transform, Vector3.Zero);
         var ring = k.Part(indicators.Transform, "Ring", Shape.Cylinder, Color.FromHex("#E63946").WithAlpha(0.35f), new Vector3(0, 0.05f, 0), new Vector3(2f * radius, 0.01f, 2f * radius));
         Kit.Glow(ring);
@@ -270,8 +270,8 @@ internal static class TownWorld
         return zone.AddComponent<BAbyNEarSounds>(s =>
         {
             s.radius = radius;
-            s.babysound = baby;
-            s.zombiesound = threat;
+            s.babysound = baby.Transform;
+            s.zombiesound = threat.Transform;
             s.indicators = indicators.Transform;
             s.ObjectONNOFF = lights.Transform;
         });
