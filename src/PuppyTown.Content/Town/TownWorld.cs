@@ -109,7 +109,10 @@ internal static class TownWorld
             agent.Enabled = false;
             var line = guides[i].AddComponent<LineRenderer>();
             line.Alignment = LineAlignment.Flat;
-            line.Color = Color.FromHex("#FFD93D").WithAlpha(0.9f);
+
+            // The path lies on the ground; floors and sidewalks stand a little above it.
+            line.DrawOffset = new Vector3(0, 0.2f, 0);
+            line.Color = Color.FromHex("#FFD93D");
             line.Enabled = false;
         }
 
