@@ -91,7 +91,7 @@ public class QuestContentTests
         Assert.True(manager.AllQuestsDone);
         Assert.Empty(Rows(manager));
         Assert.True(t.World.Find("QuestHUD/Tasks/AllDone")!.ActiveSelf);
-        Assert.DoesNotContain(t.Log.Entries, e => e.Level == LogLevel.Error && !IsQuestStatus(e.Message));
+        Assert.DoesNotContain(StatusLines.Faults(t.Log.Entries), m => !IsQuestStatus(m));
         if (t != first)
         {
             t.World.Dispose();

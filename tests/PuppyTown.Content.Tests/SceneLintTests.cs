@@ -26,7 +26,7 @@ public class SceneLintTests
         using var t = new TestWorld(GameScenes.Create());
         t.World.LoadSceneNow(scene);
         t.StepSeconds(3f);
-        Assert.Empty(t.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        Assert.Empty(StatusLines.Faults(t.Log.Entries));
         Assert.NotNull(Camera.Current(t.World));
         Assert.NotNull(t.World.FindFirst<SceneLighting>());
     }

@@ -191,7 +191,7 @@ public class TownPlayTests
         t.StepFrames(3);
         Assert.True(AudioManager.instance!.SourceOf(SoundNames.BGM1)!.IsPlaying);
         Assert.True(PlayerManager.instance!.player().ActiveInHierarchy);
-        Assert.Empty(t.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        Assert.Empty(StatusLines.Faults(t.Log.Entries));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ namespace PuppyTown.Bench.Benchmarks;
 /// </summary>
 public sealed class TownRenderBench : IBenchmark
 {
-    private const int Warmup = 60;
+    private const int Warmup = 240;
     private const int Block = 10;
     private const int Blocks = 120;
 
@@ -27,8 +27,9 @@ public sealed class TownRenderBench : IBenchmark
 
     public string Description => "MyGame along a scripted walk: game frame time / bare instanced raylib loop of the same draw list, 1280x720";
 
-    // The walk's turning points: out of the door onto Main Street, east to East Avenue, north to North Road, west along it.
-    private static readonly Vector3[] Route = [new(-20f, 0, -2f), new(41f, 0, -2f), new(41f, 0, 52f), new(-40f, 0, 52f)];
+    // The walk's turning points: out of the door onto Main Street, east to East Avenue, north to North Road, west
+    // along it; on the roads' centre lines, between the lanes the cars drive.
+    private static readonly Vector3[] Route = [new(-20f, 0, 0f), new(45f, 0, 0f), new(45f, 0, 55f), new(-40f, 0, 55f)];
 
     public BenchResult Run()
     {
@@ -57,6 +58,7 @@ public sealed class TownRenderBench : IBenchmark
             var visible = new List<int>();
             var update = 0.0;
             var draw = 0.0;
+            var extract = 0.0;
             var next = 0;
             var pet = world.Find(Puppies.Roster[0].Name)!;
             for (var b = 0; b < Blocks; b++)
@@ -69,6 +71,7 @@ public sealed class TownRenderBench : IBenchmark
                     game.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                     update += app.Stats.UpdateMs;
                     draw += app.Stats.DrawMs;
+                    extract += app.Stats.ExtractMs;
                     visible.Add(app.Stats.Visible);
                 }
 
@@ -89,7 +92,7 @@ public sealed class TownRenderBench : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms a frame"));
+                $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading {extract / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"town-render: bare loop median {bareMedian:0.00} ms, p99 {Percentile(bare, 0.99):0.00} ms"));
             return new BenchResult(Math.Round(gameMedian / bareMedian, 2), "x", TargetOp.AtMost, 1.25);

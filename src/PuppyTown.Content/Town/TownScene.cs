@@ -66,6 +66,9 @@ public static class TownScene
         Districts.Zombies(k, town);
         Districts.Dinosaurs(k, town);
         Markers(k, town, house);
+        TownLife.Build(k, town);
+        TownLifeThings.Breakables(world, breakables, house.Breakables.Transform);
+        TownLifeThings.Roads(world, town);
         yield return 0.7f;
 
         // The sound players and the volume service, on one object that outlives scene loads.
@@ -83,6 +86,7 @@ public static class TownScene
             pets[i].SetActive(i == chosen);
         }
 
+        TownLifeThings.EquipPets(world, pets);
         var babyRoot = world.CreateObject("Babies");
         babyRoot.Transform.Position = HouseCentre + new Vector3(0.6f, 0.3f, -4.6f);
         var babies = new SceneObject[15];
@@ -97,7 +101,7 @@ public static class TownScene
         players.AddComponent<PlayerBabies>(b => b.PlayerBAbies = babies);
         yield return 0.9f;
 
-        TownHud.Build(world, levels);
+        var hud = TownHud.Build(world, levels);
         var cameraObject = world.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
@@ -108,6 +112,7 @@ public static class TownScene
         follow.PivotHeight = 0.7f;
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.Target = pets[chosen].Transform;
+        PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         yield return 1f;
     }
 

@@ -11,6 +11,9 @@ namespace PuppyTown.Desktop.Rendering;
 /// </summary>
 public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes)
 {
+    /// <summary>Shapes whose bounding radius covers fewer pixels than this are not drawn.</summary>
+    public const float SubPixelRadius = 0.75f;
+
     private readonly List<ShapeRenderer> _shapes = [];
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<BlobShadow> _shadows = [];
@@ -94,6 +97,12 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             }
 
             var pixels = radius * pixelsPerUnit / MathF.Max(distance, 0.01f);
+            if (pixels < SubPixelRadius)
+            {
+                // Far details (a distant passer-by's eyes and buttons) cover less than a pixel.
+                continue;
+            }
+
             var data = new InstanceData
             {
                 Model = model,
