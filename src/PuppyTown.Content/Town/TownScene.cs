@@ -105,7 +105,6 @@ public static class TownScene
         var cameraObject = world.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        TownWorld.Build(world, town, pets, babies, camera);
         var follow = cameraObject.AddComponent<ThirdPersonCamera>();
         follow.Distance = 6.5f;
         follow.Pitch = 20f;
@@ -113,6 +112,7 @@ public static class TownScene
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.Target = pets[chosen].Transform;
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
+        TownWorld.Build(world, town, pets, babies, camera);
         yield return 1f;
     }
 

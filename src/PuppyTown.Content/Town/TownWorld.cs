@@ -36,7 +36,7 @@ internal static class TownWorld
         canvas.AddComponent<Canvas>();
         var c = canvas.Transform;
 
-        // The buttons: go-to on the left under the settings, bark and the swing button above the action buttons.
+        // The buttons: go-to on the left under the settings, the bark beside the stick, the swings at the bottom middle.
         var goTo = new SceneObject[4];
         goTo[0] = Rect(world, "GoTo", c, new Vector2(0, 0), new Vector2(24, 100), new Vector2(150, 34));
         Caption(world, goTo[0].Transform, "Go to", 24f);
@@ -46,7 +46,7 @@ internal static class TownWorld
             goTo[i + 1] = Button(world, c, places[i] + "Button", places[i], new Vector2(0, 0), new Vector2(24, 140 + (i * 62)), new Vector2(150, 54), Color.FromHex("#F4A261"));
         }
 
-        var bark = Button(world, c, "BARKBtn", "Bark", new Vector2(1, 1), new Vector2(-310, -40), new Vector2(110, 60), Color.FromHex("#FFB703"));
+        var bark = Button(world, c, "BARKBtn", "Woof", new Vector2(0, 1), new Vector2(270, -40), new Vector2(110, 60), Color.FromHex("#FFB703"));
         var swingButtons = new UIButton[3];
         for (var i = 0; i < 3; i++)
         {
@@ -56,7 +56,7 @@ internal static class TownWorld
 
         // The controls hidden while the pet swings or barks.
         var others = new List<SceneObject>();
-        foreach (var name in new[] { "HUD/Stick", "HUD/JumpButton", "HUD/AttackButton", "HUD/RunButton", "HUD/SadButton" })
+        foreach (var name in new[] { "HUD/Stick", "HUD/JumpButton", "HUD/AttackButton", "HUD/RunButton", "HUD/SadButton", "HUD/TongueButton", "HUD/HeadButton", "HUD/BarkButton" })
         {
             if (world.Find(name) is { } o)
             {
