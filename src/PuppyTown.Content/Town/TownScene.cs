@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyTown.Content.Templates;
 using PuppyTown.Game.app;
 using PuppyTown.Game.core;
 using static PuppyTown.Content.Town.TownLayout;
@@ -113,6 +114,7 @@ public static class TownScene
         follow.Target = pets[chosen].Transform;
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
+        TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
         yield return 1f;
     }
 
