@@ -129,4 +129,17 @@ public sealed class TownWorldTests : IDisposable
         Assert.False(houseRing.ActiveSelf || parkRing.ActiveSelf || threat.ActiveSelf);
         Assert.True(baby.ActiveSelf);
     }
+
+    [Fact]
+    public void The_park_dogs_threaten_the_baby_and_the_people_by_the_swings_watch_over_the_pet()
+    {
+        var threats = _t.World.FindAll<BabyNear>();
+        var guardians = _t.World.FindAll<babyNearHUman>();
+        Assert.True(threats.Count >= 2, $"{threats.Count} threats");
+        Assert.True(guardians.Count >= 2, $"{guardians.Count} guardians");
+        var guardian = guardians[0];
+        Teleport(guardian.Transform.Position + new Vector3(2f, 0.05f, 0));
+        Assert.True(guardian.GetComponent<Animator>()!.GetBool("babysitting"));
+        Assert.False(guardian.GetComponent<NavigationAgent>()!.Enabled);
+    }
 }

@@ -84,6 +84,7 @@ internal static class TownWorld
         var babySwing = BabySwing(k, town, pets, play);
 
         Zones(k, town);
+        Threats(town, pets);
         var gate = ZooGate(k, town);
         Sections(town);
         Scenery(k, town);
@@ -278,6 +279,37 @@ internal static class TownWorld
             s.indicators = indicators.Transform;
             s.ObjectONNOFF = lights.Transform;
         });
+    }
+
+    // The park's dogs turn on the baby (the first pet of the roster) when it comes near, and the people by the
+    // swings stop to babysit the pet.
+    private static void Threats(Transform town, SceneObject[] pets)
+    {
+        if (town.Find("Life") is not { } life)
+        {
+            return;
+        }
+
+        var park = new Vector3(ParkCentre.X, 0, ParkCentre.Z);
+        foreach (var child in life.Children.ToList())
+        {
+            var o = child.SceneObject;
+            var flat = new Vector3(child.Position.X, 0, child.Position.Z);
+            if (Vector3.Distance(flat, park) > ParkRadius)
+            {
+                continue;
+            }
+
+            if (o.CompareTag("DOG") && o.GetComponent<animalrandommovement>() != null)
+            {
+                o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, pets[0].Transform, "wild"));
+            }
+            else if (o.CompareTag("human") && o.GetComponent<NavigationAgent>() != null && o.GetComponent<ObjBehavriol>() != null
+                && TownLayout.Swings.Any(s => Vector3.Distance(flat, s) < 4f))
+            {
+                o.AddComponent<babyNearHUman>(b => b.gender = o.Name.Contains("Woman", StringComparison.Ordinal) ? "female" : "male");
+            }
+        }
     }
 
     // The zoo entrance opens 2 s after the pet walks into the gateway, its leaves swinging inward.
