@@ -61,6 +61,9 @@ public sealed class TownRenderBench : IBenchmark
             var extract = 0.0;
             var next = 0;
             var pet = world.Find(Puppies.Roster[0].Name)!;
+            var profile = Environment.GetEnvironmentVariable("TOWN_RENDER_PROFILE") == "1";
+            world.HookTimings.Enabled = profile;
+            var hooks = new Dictionary<string, double>();
             for (var b = 0; b < Blocks; b++)
             {
                 for (var i = 0; i < Block; i++)
@@ -73,6 +76,10 @@ public sealed class TownRenderBench : IBenchmark
                     draw += app.Stats.DrawMs;
                     extract += app.Stats.ExtractMs;
                     visible.Add(app.Stats.Visible);
+                    foreach (var (type, ms, _) in world.HookTimings.LastFrame)
+                    {
+                        hooks[type] = hooks.GetValueOrDefault(type) + ms;
+                    }
                 }
 
                 var replay = app.Batches.Snapshot();
@@ -83,6 +90,11 @@ public sealed class TownRenderBench : IBenchmark
                     BareFrame(renderer, replay, view, lighting);
                     bare.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                 }
+            }
+
+            foreach (var (type, ms) in hooks.OrderByDescending(h => h.Value).Take(15))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"town-render: hooks {type} {ms / game.Count:0.000} ms a frame"));
             }
 
             var end = pet.Transform.Position;
