@@ -61,14 +61,15 @@ public sealed class TownRenderBench : IBenchmark
             var extract = 0.0;
             var next = 0;
             var pet = world.Find(Puppies.Roster[0].Name)!;
+            // TOWN_RENDER_PROFILE=1 also prints the slowest component types of the walk.
             var profile = Environment.GetEnvironmentVariable("TOWN_RENDER_PROFILE") == "1";
-            world.HookTimings.Enabled = profile;
             var hooks = new Dictionary<string, double>();
             for (var b = 0; b < Blocks; b++)
             {
                 for (var i = 0; i < Block; i++)
                 {
                     Steer(world, pet, ref next);
+                    world.HookTimings.Enabled = profile;
                     var t = Stopwatch.GetTimestamp();
                     app.RunFrame(1f / 60f);
                     game.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
