@@ -29,6 +29,16 @@ public sealed class ComponentFieldsTests
         { typeof(MainMenuMusic), [] },
         { typeof(CoinsManagerScript), ["CoinTextObjects", "ButtonSound", "CoinSound", "BoneSound", "CoinObject", "AS", "CoinStorageNameString"] },
         { typeof(coinTextManager), ["CoinText"] },
+        {
+            typeof(GamecontrollerPlayer),
+            [
+                "questbutton", "quest", "heart1", "heart2", "Mothercam", "patchbtn", "dispatch", "tongueobject", "tonguelength", "coins",
+                "eaglecube", "eagle", "dummybaby", "mothermovecheck", "speed", "mother", "tempbaby", "babycube", "braincam", "virtualcam",
+                "thirdpersoncamera", "HeadCollider", "TongueCollider", "components", "rb", "eagleparticles", "boneParachute", "refference",
+                "motherbackmovecheck", "MotherBTN", "OtherButtons", "BARKBtn", "HEAD", "OtherBtnsHEAD", "minDist", "gameplay", "pausescreen",
+                "eagleposition", "eaglecomecheck", "eaglebackmovecheck", "eagleshine", "BoneBTN", "boneOtherButtons",
+            ]
+        },
     };
 
     [Theory]

@@ -101,7 +101,7 @@ public static class TownScene
         players.AddComponent<PlayerBabies>(b => b.PlayerBAbies = babies);
         yield return 0.9f;
 
-        TownHud.Build(world, levels);
+        var hud = TownHud.Build(world, levels);
         var cameraObject = world.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
@@ -111,6 +111,7 @@ public static class TownScene
         follow.PivotHeight = 0.7f;
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.Target = pets[chosen].Transform;
+        PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         yield return 1f;
     }
 

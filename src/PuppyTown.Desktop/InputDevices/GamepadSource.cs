@@ -36,13 +36,10 @@ public sealed class GamepadSource : IInputSource
 
         foreach (var (pad, button) in KeyBindings.PadButtons)
         {
-            if (Raylib.IsGamepadButtonDown(0, pad))
+            // A tap between two frames still holds for one; the on-screen button decides whether it counts.
+            if (Raylib.IsGamepadButtonDown(0, pad) || Raylib.IsGamepadButtonPressed(0, pad))
             {
-                frame.HoldButton(button);
-            }
-            else if (Raylib.IsGamepadButtonPressed(0, pad))
-            {
-                frame.TapButton(button);
+                frame.HoldButtonOnScreen(button);
             }
         }
     }

@@ -20,6 +20,10 @@ public static class KeyBindings
         (KeyboardKey.G, "Eagle"),
         (KeyboardKey.X, "sad"),
         (KeyboardKey.Escape, "pause"),
+        (KeyboardKey.Escape, "resume"),
+        (KeyboardKey.Enter, "resume"),
+        (KeyboardKey.Backspace, "restart"),
+        (KeyboardKey.C, "doublecoins"),
     ];
 
     public static readonly IReadOnlyList<(GamepadButton Pad, string Button)> PadButtons =
@@ -35,22 +39,59 @@ public static class KeyBindings
         (GamepadButton.LeftFaceUp, "Eagle"),
         (GamepadButton.LeftFaceDown, "sad"),
         (GamepadButton.MiddleRight, "pause"),
+        (GamepadButton.MiddleRight, "resume"),
+        (GamepadButton.MiddleLeft, "restart"),
+        (GamepadButton.RightThumb, "doublecoins"),
         (GamepadButton.LeftFaceLeft, "MenuLeft"),
         (GamepadButton.LeftFaceRight, "MenuRight"),
     ];
+
+    /// <summary>The gamepad label for a virtual button ("X" for "Tongue"), or null when no gamepad button feeds it.</summary>
+    public static string? PadLabel(string button)
+    {
+        foreach (var (pad, name) in PadButtons)
+        {
+            if (string.Equals(name, button, StringComparison.Ordinal))
+            {
+                return pad switch
+                {
+                    GamepadButton.RightFaceDown => "A",
+                    GamepadButton.RightFaceRight => "B",
+                    GamepadButton.RightFaceLeft => "X",
+                    GamepadButton.RightFaceUp => "Y",
+                    GamepadButton.LeftTrigger1 => "LB",
+                    GamepadButton.RightTrigger1 => "RB",
+                    GamepadButton.LeftTrigger2 => "LT",
+                    GamepadButton.RightTrigger2 => "RT",
+                    GamepadButton.LeftFaceUp => "Pad up",
+                    GamepadButton.LeftFaceDown => "Pad down",
+                    GamepadButton.LeftFaceLeft => "Pad left",
+                    GamepadButton.LeftFaceRight => "Pad right",
+                    GamepadButton.RightThumb => "R3",
+                    GamepadButton.MiddleRight => "Start",
+                    GamepadButton.MiddleLeft => "Back",
+                    _ => pad.ToString(),
+                };
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The key label for a virtual button ("E" for "Tongue"), or null when no key feeds it.</summary>
     public static string? KeyLabel(string button)
     {
         foreach (var (key, name) in Buttons)
         {
-            if (string.Equals(name, button, StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(name, button, StringComparison.Ordinal))
             {
                 return key switch
                 {
                     KeyboardKey.Space => "Space",
                     KeyboardKey.LeftShift or KeyboardKey.RightShift => "Shift",
                     KeyboardKey.Escape => "Esc",
+                    KeyboardKey.Enter => "Enter",
+                    KeyboardKey.Backspace => "Bksp",
                     _ => key.ToString(),
                 };
             }

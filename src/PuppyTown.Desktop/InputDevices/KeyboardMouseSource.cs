@@ -6,6 +6,7 @@ namespace PuppyTown.Desktop.InputDevices;
 public sealed class KeyboardMouseSource : IInputSource
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
+    private readonly HashSet<KeyboardKey> _tapped = [];
     private System.Numerics.Vector2? _lastMouse;
 
     /// <summary>Horizontal mouse motion in pixels that counts as a full "Mouse X" deflection.</summary>
@@ -22,6 +23,13 @@ public sealed class KeyboardMouseSource : IInputSource
             return;
         }
 
+        // Every key that went down since the last frame, even one already up again: the window queues them.
+        _tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _tapped.Add((KeyboardKey)k);
+        }
+
         var h = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
         var v = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
         if (h != 0)
@@ -36,19 +44,16 @@ public sealed class KeyboardMouseSource : IInputSource
 
         foreach (var (key, button) in KeyBindings.Buttons)
         {
-            if (Raylib.IsKeyDown(key))
+            // A tap between two frames still holds for one; the on-screen button decides whether it counts.
+            if (Raylib.IsKeyDown(key) || _tapped.Contains(key))
             {
-                frame.HoldButton(button);
-            }
-            else if (Raylib.IsKeyPressed(key))
-            {
-                frame.TapButton(button);
+                frame.HoldButtonOnScreen(button);
             }
         }
 
         foreach (var (raylibKey, key) in KeyMap)
         {
-            if (Raylib.IsKeyDown(raylibKey) || Raylib.IsKeyPressed(raylibKey))
+            if (Raylib.IsKeyDown(raylibKey) || _tapped.Contains(raylibKey))
             {
                 frame.HoldKey(key);
             }

@@ -217,17 +217,33 @@ public sealed class UiPainter
     private void DrawKeyHint(UIButton button, RectF rect, float scale)
     {
         var hint = button.KeyHint.Length > 0 ? button.KeyHint : button.VirtualButton.Length > 0 ? KeyBindings.KeyLabel(button.VirtualButton) : null;
-        if (string.IsNullOrEmpty(hint) || rect.IsEmpty)
+        var pad = button.VirtualButton.Length > 0 ? KeyBindings.PadLabel(button.VirtualButton) : null;
+        if (rect.IsEmpty)
         {
             return;
         }
 
+        // The key on a badge at the top right, the gamepad button at the bottom right.
         var size = MathF.Max(11f, 18f * scale);
+        if (!string.IsNullOrEmpty(hint))
+        {
+            Badge(hint, rect.Right, rect.Y - (size * 0.25f), size, button.Interactable, new Color(20, 24, 36, 255));
+        }
+
+        if (!string.IsNullOrEmpty(pad))
+        {
+            Badge(pad, rect.Right, rect.Bottom - (size * 0.95f), size, button.Interactable, new Color(38, 70, 83, 255));
+        }
+    }
+
+    private void Badge(string text, float right, float top, float size, bool interactable, Color back)
+    {
         var spacing = 1f;
-        var w = Raylib.MeasureTextEx(_font, hint, size, spacing).X;
-        var badge = new Rectangle(rect.Right - w - (size * 0.9f), rect.Y - (size * 0.25f), w + (size * 0.8f), size * 1.2f);
-        Raylib.DrawRectangleRounded(badge, 0.5f, Segments, new Color(20, 24, 36, button.Interactable ? 220 : 120));
-        Raylib.DrawTextEx(_font, hint, new Vector2(badge.X + (size * 0.4f), badge.Y + (size * 0.1f)), size, spacing, Color.RayWhite);
+        var w = Raylib.MeasureTextEx(_font, text, size, spacing).X;
+        var badge = new Rectangle(right - w - (size * 0.9f), top, w + (size * 0.8f), size * 1.2f);
+        back.A = (byte)(interactable ? 220 : 120);
+        Raylib.DrawRectangleRounded(badge, 0.5f, Segments, back);
+        Raylib.DrawTextEx(_font, text, new Vector2(badge.X + (size * 0.4f), badge.Y + (size * 0.1f)), size, spacing, Color.RayWhite);
     }
 
     // Starts clipping to the rectangle; false (and nothing to end) when it is empty.

@@ -17,9 +17,11 @@ public sealed class InputFrame
 
     internal HashSet<Key> Keys { get; } = [];
 
+    internal HashSet<string> ScreenHeld { get; } = new(StringComparer.Ordinal);
+
     public void HoldButton(string name) => Held.Add(name);
 
-    /// <summary>A press that began and ended within the frame still counts as pressed this frame.</summary>
+    /// <summary>A press that began and ended within the frame: it counts as held (and pressed) for this frame.</summary>
     public void TapButton(string name) => Tapped.Add(name);
 
     public void SetAxis(string name, float value)
@@ -33,11 +35,19 @@ public sealed class InputFrame
 
     public void HoldKey(Key key) => Keys.Add(key);
 
+    /// <summary>
+    /// Holds a button the way its on-screen button would be pressed (a key or gamepad button bound to it): it counts
+    /// only while an on-screen button for it is shown, interactable and not covered, or when the scene has none.
+    /// A press that began and ended within the frame counts too.
+    /// </summary>
+    public void HoldButtonOnScreen(string name) => ScreenHeld.Add(name);
+
     internal void Clear()
     {
         Held.Clear();
         Tapped.Clear();
         Axes.Clear();
         Keys.Clear();
+        ScreenHeld.Clear();
     }
 }

@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly HashSet<Key> _injectedKeyTaps = [];
     private HashSet<string> _held = new(StringComparer.Ordinal);
     private HashSet<string> _heldBefore = new(StringComparer.Ordinal);
+    private HashSet<string> _tapOnly = new(StringComparer.Ordinal);
+    private HashSet<string> _tapOnlyBefore = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _released = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -27,6 +29,9 @@ public sealed class InputState
     private readonly HashSet<Key> _keysPressed = [];
 
     public void AddSource(IInputSource source) => _sources.Add(source);
+
+    /// <summary>Whether a key bound to an on-screen button may press it this frame (set by the UI).</summary>
+    internal Func<string, bool>? ScreenGate { get; set; }
 
     /// <summary>Virtual button names the game has registered, in ordinal order.</summary>
     public IReadOnlyCollection<string> ButtonNames => _buttonNames;
@@ -136,14 +141,42 @@ public sealed class InputState
         }
 
         (_heldBefore, _held) = (_held, _heldBefore);
+        (_tapOnlyBefore, _tapOnly) = (_tapOnly, _tapOnlyBefore);
         _held.Clear();
+        _tapOnly.Clear();
         _held.UnionWith(_frame.Held);
         _held.UnionWith(_injectedHeld);
+        foreach (var b in _frame.ScreenHeld)
+        {
+            if (ScreenGate?.Invoke(b) ?? true)
+            {
+                _held.Add(b);
+            }
+        }
+
+        // A press that began and ended between two frames still counts as held for one frame.
+        foreach (var t in _frame.Tapped)
+        {
+            if (_held.Add(t))
+            {
+                _tapOnly.Add(t);
+            }
+        }
+
+        foreach (var t in _injectedTaps)
+        {
+            if (_held.Add(t))
+            {
+                _tapOnly.Add(t);
+            }
+        }
+
+        // A tap right after a tap is a new press: the button was up in between.
         _pressed.Clear();
         _released.Clear();
         foreach (var b in _held)
         {
-            if (!_heldBefore.Contains(b))
+            if (!_heldBefore.Contains(b) || (_tapOnly.Contains(b) && _tapOnlyBefore.Contains(b)))
             {
                 _pressed.Add(b);
             }
@@ -151,25 +184,9 @@ public sealed class InputState
 
         foreach (var b in _heldBefore)
         {
-            if (!_held.Contains(b))
+            if (!_held.Contains(b) || (_tapOnly.Contains(b) && _tapOnlyBefore.Contains(b)))
             {
                 _released.Add(b);
-            }
-        }
-
-        foreach (var t in _frame.Tapped)
-        {
-            if (!_heldBefore.Contains(t))
-            {
-                _pressed.Add(t);
-            }
-        }
-
-        foreach (var t in _injectedTaps)
-        {
-            if (!_heldBefore.Contains(t))
-            {
-                _pressed.Add(t);
             }
         }
 
@@ -204,6 +221,7 @@ public sealed class InputState
 
         foreach (var k in _injectedKeyTaps)
         {
+            _keys.Add(k);
             _keysPressed.Add(k);
         }
 

@@ -21,12 +21,17 @@ public sealed class UISystem : IInputSource
     private readonly List<UIDrawItem> _work = [];
     private readonly HashSet<string> _latched = new(StringComparer.Ordinal);
     private readonly List<(Canvas Canvas, int[] Path)> _sortScratch = [];
+    private readonly HashSet<UIControl> _keyHeld = [];
+    private HashSet<string> _keyNames = new(StringComparer.Ordinal);
+    private HashSet<string> _keyNamesBefore = new(StringComparer.Ordinal);
+    private readonly List<UIButton> _allButtons = [];
 
     public UISystem(SceneHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
         host.Input.AddSource(this);
+        host.Input.ScreenGate = PressFromKey;
     }
 
     /// <summary>The window size in pixels, as last reported.</summary>
@@ -220,6 +225,9 @@ public sealed class UISystem : IInputSource
 
     void IInputSource.Sample(InputFrame frame)
     {
+        (_keyNamesBefore, _keyNames) = (_keyNames, _keyNamesBefore);
+        _keyNames.Clear();
+        _keyHeld.Clear();
         BuildInto(_work);
         foreach (var p in _pointers.Values)
         {
@@ -263,6 +271,53 @@ public sealed class UISystem : IInputSource
 
     internal void Latch(string virtualButton) => _latched.Add(virtualButton);
 
+    /// <summary>
+    /// A key bound to <paramref name="virtualButton"/> presses the topmost shown, interactable button for it whose
+    /// centre no other control covers; it does nothing while every such button is hidden, covered or not
+    /// interactable. A scene without any button for it takes the key directly.
+    /// </summary>
+    internal bool PressFromKey(string virtualButton)
+    {
+        // Only the key going down clicks: a button that shows up under a key already held is not clicked.
+        var wentDown = _keyNames.Add(virtualButton) && !_keyNamesBefore.Contains(virtualButton);
+        var any = false;
+        for (var i = _work.Count - 1; i >= 0; i--)
+        {
+            if (_work[i].Element is not UIButton b || b.VirtualButton != virtualButton)
+            {
+                continue;
+            }
+
+            any = true;
+            if (b.TakesPointer && ReferenceEquals(HitTest(_work, _work[i].ScreenRect.Center), b))
+            {
+                _keyHeld.Add(b);
+                if (wentDown)
+                {
+                    b.Raise(b.OnClick.Invoke);
+                }
+
+                return true;
+            }
+        }
+
+        if (any)
+        {
+            return false;
+        }
+
+        _host.FindAll(_allButtons, includeInactive: true);
+        foreach (var b in _allButtons)
+        {
+            if (b.VirtualButton == virtualButton)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     internal bool IsHovered(UIControl c)
     {
         if (!c.TakesPointer)
@@ -304,6 +359,11 @@ public sealed class UISystem : IInputSource
         if (!c.TakesPointer)
         {
             return false;
+        }
+
+        if (_keyHeld.Contains(c))
+        {
+            return true;
         }
 
         foreach (var p in _pointers.Values)

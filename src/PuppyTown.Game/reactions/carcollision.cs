@@ -61,6 +61,7 @@ public sealed class carcollision : Component
         }
 
         hitch.ConnectedBody = body;
+        hitch.Enabled = true;
         pet.GetComponent<HumanRagdollControll>()?.ragdollactive(true);
         thirdpersoncamera?.SceneObject.SetActive(false);
         braincam?.SceneObject.SetActive(true);

@@ -10,13 +10,17 @@ public sealed class coincollector : Component
     /// <summary>The pickup effect, activated on pickup.</summary>
     public SceneObject? particles;
 
+    // A coin pays once: it may touch the pet again while it flies up on its way out.
+    private bool _collected;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player"))
+        if (_collected || !other.SceneObject.CompareTag("Player"))
         {
             return;
         }
 
+        _collected = true;
         particles?.SetActive(true);
         if (GetComponent<AudioSource>() is { } sound)
         {

@@ -40,7 +40,7 @@ public class MessageAndInputTests
     }
 
     [Fact]
-    public void Buttons_are_held_pressed_once_and_released_and_taps_count_within_a_frame()
+    public void Buttons_are_held_pressed_once_and_released_and_a_tap_within_a_frame_holds_for_that_frame()
     {
         using var t = new TestWorld();
         var input = t.World.Input;
@@ -53,7 +53,15 @@ public class MessageAndInputTests
         t.StepFrames(1);
         input.TapButton("Tongue");
         t.StepFrames(2);
-        Assert.Equal([(true, true, false), (true, false, false), (false, false, true), (false, true, false), (false, false, false)], seen);
+        Assert.Equal([(true, true, false), (true, false, false), (false, false, true), (true, true, false), (false, false, true)], seen);
+
+        // Taps in two frames running are two presses.
+        seen.Clear();
+        input.TapButton("Tongue");
+        t.StepFrames(1);
+        input.TapButton("Tongue");
+        t.StepFrames(1);
+        Assert.Equal([(true, true, false), (true, true, true)], seen);
 
         input.SetAxis("Horizontal", 3f);
         t.StepFrames(1);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PuppyTown.Engine.Tests.UI;
 
 public class UIButtonTests
@@ -204,5 +206,115 @@ public class UIButtonTests
         var stickCopy = s.T.World.Instantiate(stick.SceneObject, s.Canvas.Transform).GetComponent<UIJoystick>()!;
         Assert.Equal(System.Numerics.Vector2.Zero, stickCopy.Value);
         Assert.False(stickCopy.IsDragging);
+    }
+}
+
+/// <summary>Keys and gamepad buttons bound to on-screen buttons, fed as a desktop device feeds them.</summary>
+public class KeyOnScreenButtonTests
+{
+    private sealed class KeySource : IInputSource
+    {
+        public bool Down { get; set; }
+
+        public bool Tapped { get; set; }
+
+        public void Sample(InputFrame frame)
+        {
+            if (Down || Tapped)
+            {
+                frame.HoldButtonOnScreen("Tongue");
+            }
+
+            Tapped = false;
+        }
+    }
+
+    public enum Case
+    {
+        Shown,
+        Hidden,
+        NotInteractable,
+        Covered,
+        SecondCopyShown,
+    }
+
+    [Theory]
+    [InlineData(Case.Shown, true)]
+    [InlineData(Case.Hidden, false)]
+    [InlineData(Case.NotInteractable, false)]
+    [InlineData(Case.Covered, false)]
+    [InlineData(Case.SecondCopyShown, true)]
+    public void A_key_presses_its_button_only_while_it_is_shown_interactable_and_uncovered(Case state, bool counts)
+    {
+        using var s = new UiScene();
+        var tongue = s.Button("TongueButton", 1100, 500);
+        tongue.VirtualButton = "Tongue";
+        var clicks = 0;
+        tongue.OnClick.AddListener(() => clicks++);
+        switch (state)
+        {
+            case Case.Hidden:
+                tongue.SceneObject.SetActive(false);
+                break;
+            case Case.NotInteractable:
+                tongue.Interactable = false;
+                break;
+            case Case.Covered:
+                var menu = s.AddCanvas("Menu", sortOrder: 5);
+                var o = s.T.Create("Panel", menu.Transform);
+                o.AddComponent<UIRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+                o.AddComponent<UIPanel>();
+                break;
+            case Case.SecondCopyShown:
+                tongue.SceneObject.SetActive(false);
+                s.Button("TongueButton2", 100, 500).VirtualButton = "Tongue";
+                break;
+        }
+
+        var keys = new KeySource { Down = true };
+        s.T.World.Input.AddSource(keys);
+        s.T.StepFrames(3);
+        Assert.Equal(counts, s.T.World.Input.GetButton("Tongue"));
+        Assert.Equal(counts && state == Case.Shown, tongue.IsHeld);
+
+        // Holding the key clicks once, as one tap of the button would.
+        Assert.Equal(counts && state == Case.Shown ? 1 : 0, clicks);
+    }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_holds_for_one_frame_and_a_scene_without_the_button_takes_keys_directly()
+    {
+        using var s = new UiScene();
+        var keys = new KeySource();
+        var input = s.T.World.Input;
+        input.AddSource(keys);
+        var seen = new List<bool>();
+        s.T.Create().AddComponent<Core.Recorder>().OnUpdateAction = c => seen.Add(c.Input.GetButton("Tongue"));
+        s.T.StepFrames(1);
+        keys.Tapped = true;
+        s.T.StepFrames(3);
+        Assert.Equal([false, true, false, false], seen);
+        Assert.True(input.GetButtonUp("Tongue") || !input.GetButton("Tongue"));
+
+        // Once a hidden button carries it, the key waits for the button.
+        s.Button("TongueButton", 0, 0).VirtualButton = "Tongue";
+        s.T.World.Find("TongueButton")!.SetActive(false);
+        var button = s.T.World.FindAll<UIButton>(includeInactive: true).Single();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        keys.Down = true;
+        s.T.StepFrames(1);
+        Assert.False(input.GetButton("Tongue"));
+
+        // A button that shows up under a key already held takes the hold but is not clicked; the next press clicks.
+        button.SceneObject.SetActive(true);
+        s.T.StepFrames(2);
+        Assert.True(input.GetButton("Tongue"));
+        Assert.Equal(0, clicks);
+        keys.Down = false;
+        s.T.StepFrames(1);
+        keys.Tapped = true;
+        s.T.StepFrames(1);
+        Assert.Equal(1, clicks);
     }
 }

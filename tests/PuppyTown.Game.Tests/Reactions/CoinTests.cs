@@ -12,10 +12,10 @@ public sealed class CoinTests : IDisposable
 
     [Theory]
     [InlineData("Player", 1, 5)]
-    [InlineData("Player", 2, 10)]
+    [InlineData("Player", 2, 5)]
     [InlineData("Tongue", 2, 0)]
     [InlineData("Untagged", 1, 0)]
-    public void A_coin_pays_5_for_each_entry_of_a_Player_collider_and_nothing_for_other_tags(string tag, int entries, int paid)
+    public void A_coin_pays_5_once_to_a_Player_collider_and_nothing_for_other_tags(string tag, int entries, int paid)
     {
         var coin = Drop(new Vector3(0f, 1f, 0f));
         var visitor = _kit.Mover("Visitor", tag, new Vector3(0f, 1f, 1.5f));
@@ -37,8 +37,8 @@ public sealed class CoinTests : IDisposable
         Assert.Equal(picked ? 1 : 0, _kit.Audio.StartCount("chime"));
         if (picked)
         {
-            // (0, 100, 0) for one step on a coin of mass 1, once per pickup.
-            Assert.Equal(100f / 60f * entries, coin.GetComponent<RigidBody>()!.Velocity.Y, 0.05f);
+            // (0, 100, 0) for one step on a coin of mass 1, once: a second entry while it leaves pays nothing.
+            Assert.Equal(100f / 60f, coin.GetComponent<RigidBody>()!.Velocity.Y, 0.05f);
         }
 
         _kit.T.StepSeconds(0.6f);
