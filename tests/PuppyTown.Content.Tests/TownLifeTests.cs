@@ -38,11 +38,14 @@ public class TownLifeTests
             Assert.True(Count(tag) > 0, $"nobody tagged {tag}");
         }
 
-        // District dwellers live under their district, so that switching it switches them.
+        // District dwellers live under their district, so that switching it switches them; the quests' own
+        // stand-ins (a raccoon by the zoo's gate, zombies at the fence) stay where their quests need them.
         var town = t.World.Find("Town")!.Transform;
-        Assert.All(all.Where(o => o.CompareTag("zoo")), o => Assert.True(o.Transform.IsChildOf(town.Find("Zoo")!)));
-        Assert.All(all.Where(o => o.CompareTag("dinasour")), o => Assert.True(o.Transform.IsChildOf(town.Find("DinosaurDistrict")!)));
-        Assert.All(all.Where(o => o.Tag is "zombie" or "zombie1" or "zombiedog"), o => Assert.True(o.Transform.IsChildOf(town.Find("ZombieDistrict")!)));
+        var questProps = t.World.Find("QuestProps")!.Transform;
+        var dwellers = all.Where(o => !o.Transform.IsChildOf(questProps)).ToList();
+        Assert.All(dwellers.Where(o => o.CompareTag("zoo")), o => Assert.True(o.Transform.IsChildOf(town.Find("Zoo")!)));
+        Assert.All(dwellers.Where(o => o.CompareTag("dinasour")), o => Assert.True(o.Transform.IsChildOf(town.Find("DinosaurDistrict")!)));
+        Assert.All(dwellers.Where(o => o.Tag is "zombie" or "zombie1" or "zombiedog"), o => Assert.True(o.Transform.IsChildOf(town.Find("ZombieDistrict")!)));
 
         var breakables = all.Where(o => o.CompareTag("attachobject") && o.GetComponent<breakobject>() != null).ToList();
         Assert.True(breakables.Count >= 30, $"{breakables.Count} breakables");

@@ -7,8 +7,8 @@ namespace PuppyTown.Content.Scenes;
 
 /// <summary>
 /// The town with its quest chain wired in, to look at the quest HUD and walk the chain: the play scene's town,
-/// pets, HUD and camera, with <see cref="TownQuests.AddTo"/>: the props the quests name, the quest HUD and the
-/// manager; and a "Step" button that does the current quest's next step (reaches its point, or counts
+/// pets, HUD, camera and quests (<see cref="TownQuests.AddTo"/>: the props the quests name, the quest HUD and the
+/// manager), and a "Step" button that does the current quest's next step (reaches its point, or counts
 /// its next object) for what the pet cannot do yet. Progress is saved as in play.
 /// </summary>
 public static class QuestDemoScene
@@ -23,8 +23,9 @@ public static class QuestDemoScene
             yield return progress * 0.9f;
         }
 
-        var (manager, hud) = TownQuests.AddTo(world, world.Find("Main Camera")!.Transform, world.Find("HUD"));
-        StepButton(world, hud.Canvas.Transform, manager);
+        // The play scene has the quests already; the demo adds the Step button.
+        var manager = world.FindFirst<GameQuestManager>()!;
+        StepButton(world, world.Find("QuestHUD")!.Transform, manager);
         yield return 1f;
     }
 

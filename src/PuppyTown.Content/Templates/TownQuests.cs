@@ -163,13 +163,18 @@ public static class TownQuests
 
     /// <summary>
     /// Places the props whose names the scene does not have yet (all of them in a bare scene) under a root
-    /// "QuestProps", each at its suggested place, named as the chain names it; the stand-in templates inactive.
+    /// "QuestProps" (breakables under the scene's "Breakables" group when it has one), each at its suggested
+    /// place, named as the chain names it; the stand-in templates inactive.
     /// </summary>
     public static SceneObject PlaceMissingProps(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var have = new HashSet<string>(world.AllObjects().Select(o => o.Name), StringComparer.Ordinal);
         var root = world.CreateObject("QuestProps");
+
+        // In the town, breakables join its breakables group (the house's under the house's own group).
+        var breakables = world.Find("Breakables")?.Transform;
+        var houseBreakables = breakables?.Find("HouseBreakables");
         var variant = 0;
         foreach (var prop in Props)
         {
@@ -180,7 +185,11 @@ public static class TownQuests
 
             var o = Make(world, prop, variant++);
             o.Name = prop.Name;
-            o.Transform.SetParent(root.Transform, true);
+            var breakable = prop.Kind is QuestPropKind.Vase or QuestPropKind.Crate or QuestPropKind.Bin;
+            var parent = !breakable || breakables == null ? root.Transform
+                : prop.Name.StartsWith("House", StringComparison.Ordinal) && houseBreakables != null ? houseBreakables
+                : breakables;
+            o.Transform.SetParent(parent, true);
             o.SetActive(!prop.Template);
         }
 

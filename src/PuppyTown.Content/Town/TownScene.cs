@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyTown.Content.Templates;
 using PuppyTown.Game.app;
 using PuppyTown.Game.core;
 using static PuppyTown.Content.Town.TownLayout;
@@ -112,6 +113,7 @@ public static class TownScene
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.Target = pets[chosen].Transform;
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
+        TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
         yield return 1f;
     }
 
