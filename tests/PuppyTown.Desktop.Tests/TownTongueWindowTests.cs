@@ -81,7 +81,10 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
                 170f tap Untongue
                 240f screenshot {coins}
                 250f axis Vertical 1
-                290f axis Vertical 0
+                270f axis Horizontal -1
+                285f axis Horizontal 1
+                310f axis Horizontal 0
+                320f axis Vertical 0
                 330f screenshot {collected}
                 331f quit
                 """);

@@ -61,11 +61,15 @@ public sealed class TownRenderBench : IBenchmark
             var extract = 0.0;
             var next = 0;
             var pet = world.Find(Puppies.Roster[0].Name)!;
+            // TOWN_RENDER_PROFILE=1 also prints the slowest component types of the walk.
+            var profile = Environment.GetEnvironmentVariable("TOWN_RENDER_PROFILE") == "1";
+            var hooks = new Dictionary<string, double>();
             for (var b = 0; b < Blocks; b++)
             {
                 for (var i = 0; i < Block; i++)
                 {
                     Steer(world, pet, ref next);
+                    world.HookTimings.Enabled = profile;
                     var t = Stopwatch.GetTimestamp();
                     app.RunFrame(1f / 60f);
                     game.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
@@ -73,6 +77,10 @@ public sealed class TownRenderBench : IBenchmark
                     draw += app.Stats.DrawMs;
                     extract += app.Stats.ExtractMs;
                     visible.Add(app.Stats.Visible);
+                    foreach (var (type, ms, _) in world.HookTimings.LastFrame)
+                    {
+                        hooks[type] = hooks.GetValueOrDefault(type) + ms;
+                    }
                 }
 
                 var replay = app.Batches.Snapshot();
@@ -83,6 +91,11 @@ public sealed class TownRenderBench : IBenchmark
                     BareFrame(renderer, replay, view, lighting);
                     bare.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                 }
+            }
+
+            foreach (var (type, ms) in hooks.OrderByDescending(h => h.Value).Take(15))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"town-render: hooks {type} {ms / game.Count:0.000} ms a frame"));
             }
 
             var end = pet.Transform.Position;

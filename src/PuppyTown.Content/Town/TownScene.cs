@@ -113,6 +113,7 @@ public static class TownScene
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.Target = pets[chosen].Transform;
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
+        TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
         yield return 1f;
     }

@@ -30,12 +30,25 @@ public abstract class CharacterRig : Component
     private float _height = 1f;
 
     private float _clockOffset;
+    private int _stagger;
+    private bool _posed;
 
     /// <summary>The animator to follow; taken from this object on start when not set.</summary>
     public Animator? Animator { get; set; }
 
     /// <summary>Height of the hips or body above the feet; 0 takes the root bone's rest height. Shifts scale with it.</summary>
     public float Height { get; set; }
+
+    /// <summary>Within this distance of the rendering camera the pose is written every frame.</summary>
+    public const float FullRateDistance = 25f;
+
+    /// <summary>Beyond this distance (or well behind the camera) the pose is written every <see cref="FarInterval"/> frames.</summary>
+    public const float FarDistance = 60f;
+
+    /// <summary>Frames between pose writes between <see cref="FullRateDistance"/> and <see cref="FarDistance"/>.</summary>
+    public const int MidInterval = 2;
+
+    public const int FarInterval = 4;
 
     /// <summary>The height shifts are measured in.</summary>
     public float PoseHeight => _height;
@@ -110,6 +123,7 @@ public abstract class CharacterRig : Component
         // Characters placed at different spots breathe and wag out of step.
         var p = Transform.Position;
         _clockOffset = MathF.Abs(MathF.Sin((p.X * 12.9898f) + (p.Z * 78.233f)) * 43.758f) % 10f;
+        _stagger = (int)(_clockOffset * 1000f);
     }
 
     protected internal override void OnLateUpdate()
@@ -117,6 +131,8 @@ public abstract class CharacterRig : Component
         var animator = Animator;
         if (animator == null || !animator.IsActiveAndEnabled)
         {
+            // Back from a limp spell, the bones take the pose at once, however far away.
+            _posed = false;
             return;
         }
 
@@ -126,6 +142,12 @@ public abstract class CharacterRig : Component
             CaptureRestPose();
         }
 
+        if (_posed && !PoseDue())
+        {
+            return;
+        }
+
+        _posed = true;
         Span<MotionSample> samples = stackalloc MotionSample[MaxSamples];
         var n = animator.GetMotionSamples(samples);
         Array.Clear(_turn);
@@ -152,9 +174,43 @@ public abstract class CharacterRig : Component
                 continue;
             }
 
+            // Bones that keep their pose are not written, so their parts keep their cached world matrices.
             var t = _turn[i];
-            b.LocalRotation = t == Vector3.Zero ? _restRotation[i] : _restRotation[i] * MathUtil.FromEulerDegrees(t);
-            b.LocalPosition = _restPosition[i] + _shift[i];
+            var rotation = t == Vector3.Zero ? _restRotation[i] : Quaternion.Normalize(_restRotation[i] * MathUtil.FromEulerDegrees(t));
+            if (b.LocalRotation != rotation)
+            {
+                b.LocalRotation = rotation;
+            }
+
+            var position = _restPosition[i] + _shift[i];
+            if (b.LocalPosition != position)
+            {
+                b.LocalPosition = position;
+            }
         }
+    }
+
+    /// <summary>
+    /// Whether this frame writes the pose: every frame near the camera, less often far from it or behind it, where
+    /// nobody can tell. Characters are staggered, so the far ones do not all pose on the same frame.
+    /// </summary>
+    private bool PoseDue()
+    {
+        if (CurrentCamera is not { } camera)
+        {
+            return true;
+        }
+
+        var eye = camera.Transform;
+        var to = Transform.Position - eye.Position;
+        var d2 = to.LengthSquared();
+        if (d2 < FullRateDistance * FullRateDistance)
+        {
+            return true;
+        }
+
+        var behind = Vector3.Dot(to, eye.Forward) < -FullRateDistance * 0.5f;
+        var interval = behind || d2 > FarDistance * FarDistance ? FarInterval : MidInterval;
+        return (Time.FrameCount + _stagger) % interval == 0;
     }
 }

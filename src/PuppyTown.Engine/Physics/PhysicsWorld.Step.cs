@@ -91,8 +91,6 @@ public sealed partial class PhysicsWorld
                 RefreshHooks(rb);
             }
 
-            rb.Depth = t.Parent == null ? 0 : DepthOf(t);
-
             if (rb.IsKinematic && !rb.CollisionDetection && rb.JointNeedStep != _syncStep)
             {
                 // An animated bone: nothing touches it or hangs on it, so it rests until something needs it.
@@ -106,6 +104,9 @@ public sealed partial class PhysicsWorld
 
                 continue;
             }
+
+            // Only bodies the step writes back need their depth (parents are written first).
+            rb.Depth = t.Parent == null ? 0 : DepthOf(t);
 
             if (rb.Resting)
             {
@@ -395,7 +396,13 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var position = jb.Position.ToV();
         var rotation = jb.Orientation.ToQ();
-        t.SetPositionAndRotation(position, rotation);
+
+        // A body that did not move leaves its transform (and the cached world matrices under it) alone.
+        if (t.Position != position || t.Rotation != rotation)
+        {
+            t.SetPositionAndRotation(position, rotation);
+        }
+
         rb.SyncedVersion = t.Version;
         rb.PushHistory(position, rotation, _writeStep);
     }

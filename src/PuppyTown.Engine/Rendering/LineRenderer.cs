@@ -36,6 +36,12 @@ public sealed class LineRenderer : Component
 
     public LineAlignment Alignment { get; set; } = LineAlignment.FaceCamera;
 
+    /// <summary>
+    /// A world-space shift of the drawn ribbon only (the points keep their places): lifts a guide line over floors
+    /// and kerbs that stand above the ground its points lie on.
+    /// </summary>
+    public Vector3 DrawOffset { get; set; }
+
     /// <summary>Unlit lines ignore the sun.</summary>
     public bool Unlit { get; set; } = true;
 
@@ -138,7 +144,7 @@ public sealed class LineRenderer : Component
         var world = new Vector3[count];
         for (var i = 0; i < count; i++)
         {
-            world[i] = GetWorldPoint(i % n);
+            world[i] = GetWorldPoint(i % n) + DrawOffset;
         }
 
         var along = new float[count];

@@ -29,6 +29,39 @@ public class RigTests
         Assert.True(right[forwardMost] < -0.1f, "the front feet swing in opposite directions");
     }
 
+    [Theory]
+    [InlineData(5f, 12)]
+    [InlineData(40f, 6)]
+    [InlineData(200f, 3)]
+    public void A_walking_character_is_posed_less_often_the_farther_it_is_from_the_camera(float distance, int poses)
+    {
+        using var t = new TestWorld();
+        var (root, rig) = Models.Dog(t, AnimatorTests.Locomotion(smoothing: 0f));
+        var camera = t.Create("Cam").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 1f, -distance);
+        var animator = root.GetComponent<Engine.Animation.Animator>()!;
+        animator.SetFloat("Speed", 0.5f);
+        t.StepFrames(2);
+
+        var changes = 0;
+        var last = rig.FrontLeftLeg!.LocalRotation;
+        for (var i = 0; i < 12; i++)
+        {
+            t.StepFrames(1);
+            if (rig.FrontLeftLeg.LocalRotation != last)
+            {
+                changes++;
+            }
+
+            last = rig.FrontLeftLeg.LocalRotation;
+        }
+
+        Assert.Equal(poses, changes);
+
+        // Game logic still sees the animator run every frame.
+        Assert.True(animator.TotalTime > 0.2f);
+    }
+
     [Fact]
     public void Bones_are_left_alone_while_the_animator_is_off_and_return_to_the_pose_when_it_is_back()
     {

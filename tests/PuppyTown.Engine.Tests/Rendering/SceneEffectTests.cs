@@ -33,6 +33,21 @@ public class SceneEffectTests
     }
 
     [Fact]
+    public void A_draw_offset_shifts_the_ribbon_but_not_the_points()
+    {
+        using var t = new TestWorld();
+        var line = t.Create("Guide").AddComponent<LineRenderer>();
+        line.Alignment = LineAlignment.Flat;
+        line.SetPoints([new Vector3(0, 0, 0), new Vector3(2, 0, 0)]);
+        line.DrawOffset = new Vector3(0, 0.3f, 0);
+        var ribbon = new List<RibbonVertex>();
+        line.BuildRibbon(new Vector3(1, 10, 0), ribbon);
+        Assert.All(ribbon, v => Assert.Equal(0.3f, v.Position.Y, 4));
+        Assert.Equal(Vector3.Zero, line.GetPoint(0));
+        Assert.Equal(2f, line.Length, 4);
+    }
+
+    [Fact]
     public void Local_space_line_points_follow_the_object()
     {
         using var t = new TestWorld();
