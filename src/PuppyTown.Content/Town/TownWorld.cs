@@ -36,14 +36,14 @@ internal static class TownWorld
         canvas.AddComponent<Canvas>();
         var c = canvas.Transform;
 
-        // The buttons: go-to on the left under the settings, the bark beside the stick, the swings at the bottom middle.
+        // The buttons: go-to on the left below the quest box, the bark beside the stick, the swings at the bottom middle.
         var goTo = new SceneObject[4];
-        goTo[0] = Rect(world, "GoTo", c, new Vector2(0, 0), new Vector2(24, 100), new Vector2(150, 34));
+        goTo[0] = Rect(world, "GoTo", c, new Vector2(0, 0), new Vector2(24, 250), new Vector2(150, 34));
         Caption(world, goTo[0].Transform, "Go to", 24f);
         string[] places = ["House", "Park", "Zoo"];
         for (var i = 0; i < 3; i++)
         {
-            goTo[i + 1] = Button(world, c, places[i] + "Button", places[i], new Vector2(0, 0), new Vector2(24, 140 + (i * 62)), new Vector2(150, 54), Color.FromHex("#F4A261"));
+            goTo[i + 1] = Button(world, c, places[i] + "Button", places[i], new Vector2(0, 0), new Vector2(24, 290 + (i * 56)), new Vector2(150, 48), Color.FromHex("#F4A261"));
         }
 
         var bark = Button(world, c, "BARKBtn", "Woof", new Vector2(0, 1), new Vector2(270, -40), new Vector2(110, 60), Color.FromHex("#FFB703"));
