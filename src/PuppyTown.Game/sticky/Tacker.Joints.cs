@@ -14,12 +14,7 @@ public partial class Tacker
                 var p = fixedJointProperties;
                 var j = AddComponent<FixedJoint>();
                 Place(j, anchor, connectedAnchor, axis);
-                j.BreakForce = p.breakForce;
-                j.BreakTorque = p.breakTorque;
-                j.CollideConnected = p.enableCollision;
-                j.MassScale = p.massScale;
-                j.ConnectedMassScale = p.connectedMassScale;
-                j.ConnectedBody = body;
+                Connect(j, p.breakForce, p.breakTorque, p.enableCollision, p.massScale, p.connectedMassScale, body);
                 data.fixedJoint = j;
                 break;
             }
@@ -48,12 +43,7 @@ public partial class Tacker
                 j.Projection = p.enableProjection;
                 j.ProjectionTolerance = p.projectionDistance;
                 j.ProjectionAngle = p.projectionAngle;
-                j.BreakForce = p.breakForce;
-                j.BreakTorque = p.breakTorque;
-                j.CollideConnected = p.enableCollision;
-                j.MassScale = p.massScale;
-                j.ConnectedMassScale = p.connectedMassScale;
-                j.ConnectedBody = body;
+                Connect(j, p.breakForce, p.breakTorque, p.enableCollision, p.massScale, p.connectedMassScale, body);
                 data.characterJoint = j;
                 break;
             }
@@ -68,12 +58,7 @@ public partial class Tacker
                 j.MinDistance = p.minDistance;
                 j.MaxDistance = p.maxDistance;
                 j.Tolerance = p.tolerance;
-                j.BreakForce = p.breakForce;
-                j.BreakTorque = p.breakTorque;
-                j.CollideConnected = p.enableCollision;
-                j.MassScale = p.massScale;
-                j.ConnectedMassScale = p.connectedMassScale;
-                j.ConnectedBody = body;
+                Connect(j, p.breakForce, p.breakTorque, p.enableCollision, p.massScale, p.connectedMassScale, body);
                 data.springJoint = j;
                 break;
             }
@@ -98,16 +83,22 @@ public partial class Tacker
                 j.LimitBounciness = p.limits.bounciness;
                 j.BounceMinVelocity = p.limits.bounceMinVelocity;
                 j.LimitContactDistance = p.limits.contactDistance;
-                j.BreakForce = p.breakForce;
-                j.BreakTorque = p.breakTorque;
-                j.CollideConnected = p.enableCollision;
-                j.MassScale = p.massScale;
-                j.ConnectedMassScale = p.connectedMassScale;
-                j.ConnectedBody = body;
+                Connect(j, p.breakForce, p.breakTorque, p.enableCollision, p.massScale, p.connectedMassScale, body);
                 data.hingeJoint = j;
                 break;
             }
         }
+    }
+
+    // The settings every joint record has; the connected body goes last, once the joint is set up.
+    private static void Connect(Joint j, float breakForce, float breakTorque, bool collide, float massScale, float connectedMassScale, RigidBody? body)
+    {
+        j.BreakForce = breakForce;
+        j.BreakTorque = breakTorque;
+        j.CollideConnected = collide;
+        j.MassScale = massScale;
+        j.ConnectedMassScale = connectedMassScale;
+        j.ConnectedBody = body;
     }
 
     private static void Place(Joint j, Vector3 anchor, Vector3 connectedAnchor, Vector3 axis)
