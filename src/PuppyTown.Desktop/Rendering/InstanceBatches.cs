@@ -16,6 +16,9 @@ public sealed class InstanceBatches
     /// <summary>World-space labels, drawn over the scene after it.</summary>
     public List<Label> Labels { get; } = [];
 
+    /// <summary>The point lights that light this frame (at most <see cref="PuppyTown.Engine.Rendering.PointLight.MaxDrawn"/>).</summary>
+    public List<PointLightData> PointLights { get; } = [];
+
     public void AddOpaque(GpuMesh mesh, in InstanceData data) => Add(_opaque, mesh, data);
 
     public void AddOutline(GpuMesh mesh, in InstanceData data) => Add(_outlines, mesh, data);
@@ -50,6 +53,7 @@ public sealed class InstanceBatches
         InstanceCount = 0;
         Ribbons.Clear();
         Labels.Clear();
+        PointLights.Clear();
     }
 
     /// <summary>A copy of this frame's instances (benchmarks replay it without the scene).</summary>
@@ -90,6 +94,7 @@ public sealed class InstanceBatches
 
         copy.Ribbons.AddRange(Ribbons);
         copy.Labels.AddRange(Labels);
+        copy.PointLights.AddRange(PointLights);
         return copy;
     }
 
@@ -135,3 +140,6 @@ public sealed class InstanceBatches
 
 /// <summary>A text label placed on screen: its lines, the anchor pixel, the line height in pixels and looks.</summary>
 public readonly record struct Label(string[] Lines, System.Numerics.Vector2 Anchor, float LineHeight, PuppyTown.Engine.UI.TextAlignment Alignment, Raylib_cs.Color Color, Raylib_cs.Color? Outline, bool Bold, float Depth);
+
+/// <summary>A point light as the shader takes it: position, range and colour times intensity.</summary>
+public readonly record struct PointLightData(System.Numerics.Vector3 Position, float Range, System.Numerics.Vector3 Color);

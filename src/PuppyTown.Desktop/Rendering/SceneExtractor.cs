@@ -1,6 +1,7 @@
 using System.Numerics;
 using EngineCamera = PuppyTown.Engine.Rendering.Camera;
 using EngineColor = PuppyTown.Engine.Rendering.Color;
+using EngineMaterial = PuppyTown.Engine.Rendering.Material;
 
 namespace PuppyTown.Desktop.Rendering;
 
@@ -9,7 +10,7 @@ namespace PuppyTown.Desktop.Rendering;
 /// active object, culled against the view and the fog and grouped into instance batches. Objects on or under
 /// a moving dynamic body are drawn where the physics world interpolates them between its last two steps.
 /// </summary>
-public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes)
+public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes, TextureAtlas? textures = null)
 {
     /// <summary>Shapes whose bounding radius covers fewer pixels than this are not drawn.</summary>
     public const float SubPixelRadius = 0.75f;
@@ -22,6 +23,8 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     private readonly List<TextMesh> _texts = [];
     private readonly List<ParticleEffect> _effects = [];
     private readonly List<RibbonVertex> _ribbon = [];
+    private readonly List<PointLight> _pointLights = [];
+    private readonly List<PointLight> _chosenLights = [];
     private readonly Dictionary<ShapeRenderer, HighlightOutline> _outlined = [];
     private SceneLighting? _lighting;
     private PhysicsWorld? _physics;
@@ -52,6 +55,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _texts.Clear();
         _effects.Clear();
         _outlined.Clear();
+        _pointLights.Clear();
         _lighting = null;
         _physics = host.Physics;
         ObjectCount = 0;
@@ -110,6 +114,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 PatternColor = ToVector(s.PatternColor),
                 Params = new Vector4((float)s.Pattern, s.PatternScale, s.Unlit ? 1f : 0f, 0f),
             };
+            ApplyMaterial(s, ref data);
             var mesh = primitives.Get((PrimitiveShape)s.Shape, pixels);
             if (_outlined.Count > 0 && _outlined.TryGetValue(s, out var hl))
             {
@@ -148,6 +153,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             }
 
             var data = InstanceData.Lit(model, ToVector(m.Color));
+            ApplyMaterial(m, ref data);
             if (data.Color.W < 0.999f)
             {
                 batches.AddTransparent(gpu, data);
@@ -158,6 +164,12 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             }
 
             VisibleCount++;
+        }
+
+        PointLight.Choose(_pointLights, view.Position, fogEnd, _chosenLights);
+        foreach (var l in _chosenLights)
+        {
+            batches.PointLights.Add(new PointLightData(RenderPosition(l.Transform), l.Range, ToVector3(l.Color) * l.Intensity));
         }
 
         ParticleCount = ParticleBillboards.Add(_effects, batches, primitives, view, fogEnd);
@@ -252,6 +264,36 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         batches.Labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
     }
 
+    // A material multiplies the colour, may make the surface unlit, and brings its emission and textures.
+    private void ApplyMaterial(Renderer r, ref InstanceData data)
+    {
+        if (r.Material is not { } m)
+        {
+            return;
+        }
+
+        data.Color = ToVector(r.DrawnColor);
+        if (m.Unlit)
+        {
+            data.Params.Z = 1f;
+        }
+
+        data.Emission = new Vector4(ToVector3(m.Emission), 0f);
+        data.TextureScale = new Vector4(m.TextureScale, 0f, 0f);
+        if (textures != null)
+        {
+            if (m.MainTexture is { } main && textures.TryPlace(main, out var mainRect))
+            {
+                data.MainRect = mainRect;
+            }
+
+            if (m.GetTexture(EngineMaterial.IllumTexture) is { } illum && textures.TryPlace(illum, out var illumRect))
+            {
+                data.IllumRect = illumRect;
+            }
+        }
+    }
+
     private Matrix4x4 RenderMatrix(Transform t) => _physics!.GetRenderMatrix(t);
 
     private Vector3 RenderPosition(Transform t) => _physics!.GetRenderPosition(t);
@@ -318,6 +360,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                     break;
                 case SceneLighting l:
                     _lighting ??= l;
+                    break;
+                case PointLight p:
+                    _pointLights.Add(p);
                     break;
             }
         }

@@ -10,15 +10,19 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    public SceneRenderer()
+    public SceneRenderer(Action<string>? log = null)
     {
         Shader = new LitShader();
         Meshes = new PrimitiveLibrary();
+        Textures = new TextureAtlas(log ?? (_ => { }));
     }
 
     public LitShader Shader { get; }
 
     public PrimitiveLibrary Meshes { get; }
+
+    /// <summary>The textures of the scene's materials.</summary>
+    public TextureAtlas Textures { get; }
 
     /// <summary>Draw calls of the last frame (instanced calls count once).</summary>
     public int DrawCalls { get; private set; }
@@ -43,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
 
-        Shader.Begin(view, lighting);
+        Shader.Begin(view, lighting, batches.PointLights, Textures.TextureId);
 
         // The view mirrors Z, so outward faces are clockwise on screen: cull the counter-clockwise ones.
         Rlgl.SetCullFace(CullFront);
@@ -149,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Meshes.Dispose();
+        Textures.Dispose();
         Shader.Dispose();
     }
 }
