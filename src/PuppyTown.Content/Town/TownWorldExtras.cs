@@ -244,15 +244,15 @@ internal static class TownWorldExtras
     private static ridespark RidesBeacon(Kit k, Transform town, Material chevrons)
     {
         var zone = k.Group("RidesZone", At(town, "Markers").Transform, SwingArmRide + new Vector3(-10f, 0, 0));
-        var beacon = k.Group("RidesBeacon", town, SwingArmRide + new Vector3(-10f, 9f, 0));
-        var board = k.Part(beacon.Transform, "Board", Shape.Box, Color.White, Vector3.Zero, new Vector3(3.2f, 1.2f, 0.1f));
+        var beacon = k.Group("RidesBeacon", town, SwingArmRide + new Vector3(-10f, 3.2f, 0));
+        var board = k.Part(beacon.Transform, "Board", Shape.Box, Color.White, Vector3.Zero, new Vector3(4f, 1.5f, 0.1f));
         board.GetComponent<ShapeRenderer>()!.Material = chevrons;
         board.AddComponent<Rotate>();
         var caption = k.World.CreateObject("Caption", beacon.Transform);
-        caption.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
+        caption.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         var text = caption.AddComponent<TextMesh>();
         (text.Text, text.Bold, text.CharacterSize, text.Color, text.OutlineColor) = ("RIDES", true, 1.1f, Color.FromHex("#FFD23F"), Color.FromHex("#3D405B"));
-        var arrow = k.Part(beacon.Transform, "Arrow", Shape.Cone, Color.FromHex("#FFD23F"), new Vector3(0, -1.3f, 0), new Vector3(1f, 1f, 1f));
+        var arrow = k.Part(beacon.Transform, "Arrow", Shape.Cone, Color.FromHex("#FFD23F"), new Vector3(0, -1.6f, 0), new Vector3(1.2f, 1.2f, 1.2f));
         arrow.Transform.LocalRotation = MathUtil.FromEulerDegrees(180f, 0, 0);
         Kit.Glow(arrow);
         var r = zone.AddComponent<ridespark>();
@@ -344,7 +344,7 @@ internal static class TownWorldExtras
         threat.AddComponent<PuppyTown.Game.app.PB_GameAudioHandler>(h => h.GameSoundType = PuppyTown.Game.app.GameSound.SoundManager);
         threat.SetActive(false);
         var indicators = k.Group("Indicators", zone.Transform, Vector3.Zero);
-        var ring = k.Part(indicators.Transform, "Ring", Shape.Cylinder, Color.FromHex("#7B2CBF").WithAlpha(0.3f), new Vector3(0, 0.05f, 0), new Vector3(2f * radius, 0.01f, 2f * radius));
+        var ring = k.Part(indicators.Transform, "Ring", Shape.Cylinder, Color.FromHex("#7B2CBF").WithAlpha(0.18f), new Vector3(0, 0.05f, 0), new Vector3(2f * radius, 0.01f, 2f * radius));
         Kit.Glow(ring);
         indicators.SetActive(false);
         var lights = k.Group("ZoneLights", zone.Transform, Vector3.Zero);
