@@ -60,7 +60,7 @@ public sealed class TownWorldExtrasTests : IDisposable
     }
 
     [Fact]
-    public void By_a_shop_door_the_greeting_shows_and_a_tap_opens_a_chat_box_and_lights_the_sign_until_OK()
+    public void By_a_shop_door_the_greeting_shows_and_a_tap_opens_a_chat_box_and_lights_the_window_until_OK()
     {
         var strip = Find("ShopTalk/BakeryTalk");
         Assert.False(strip.ActiveSelf);
@@ -70,7 +70,7 @@ public sealed class TownWorldExtrasTests : IDisposable
         Assert.False(Find("ShopTalk/ToysTalk").ActiveSelf);
         Assert.StartsWith("Bakery: bone biscuits", strip.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!.Text, StringComparison.Ordinal);
 
-        var sign = Find("Town/Shops/Bakery/SignPanel").GetComponent<ShapeRenderer>()!;
+        var sign = Find("Town/Shops/Bakery/ShopWindow").GetComponent<ShapeRenderer>()!;
         Assert.False(sign.Material!.Unlit);
         strip.GetComponent<UIButton>()!.OnClick.Invoke();
         _t.StepFrames(1);

@@ -150,14 +150,14 @@ internal static class TownWorldExtras
     // ---- Shopkeepers' chat ----
 
     // By each shop door a speech-board spot: within 4 of it a strip with the shopkeeper's greeting shows; tapping it
-    // opens a speech box (a copy of the template) and lights the shop's sign until the box is closed.
+    // opens a speech box (a copy of the template) and lights the shop window until the box is closed.
     private static dialougecreator[] ShopTalk(Kit k, Transform town)
     {
         var world = k.World;
         var canvas = world.CreateObject("ShopTalk");
         canvas.AddComponent<Canvas>().SortOrder = 5;
         var shops = At(town, "Shops").Transform;
-        var signLit = new Material("SignLit") { Unlit = true, Emission = new Color(0.25f, 0.25f, 0.2f) };
+        var windowLit = new Material("WindowLit") { Color = new Color(1f, 0.93f, 0.7f), Unlit = true, Emission = new Color(0.35f, 0.28f, 0.1f) };
         var creators = new List<dialougecreator>();
         foreach (var (name, greeting, chat) in Shopkeepers)
         {
@@ -170,10 +170,11 @@ internal static class TownWorldExtras
             dots.Bold = true;
             dots.CharacterSize = 0.5f;
 
-            var sign = shop.Find("SignPanel")!.SceneObject;
-            var signRenderer = sign.GetComponent<ShapeRenderer>()!;
-            signRenderer.Material = new Material("Sign");
-            var change = sign.AddComponent<MaterialChange>(m => (m.mats, m.index) = ([signRenderer.Material, signLit], 0));
+            // The shop window lights up while the shopkeeper talks.
+            var window = shop.Find("ShopWindow")!.SceneObject;
+            var windowRenderer = window.GetComponent<ShapeRenderer>()!;
+            windowRenderer.Material = new Material("Window");
+            var change = window.AddComponent<MaterialChange>(m => (m.mats, m.index) = ([windowRenderer.Material, windowLit], 0));
 
             var strip = world.CreateObject(name.Replace(" ", "", StringComparison.Ordinal) + "Talk", canvas.Transform);
             strip.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(0, 226), new Vector2(560, 54));
@@ -196,8 +197,8 @@ internal static class TownWorldExtras
         return [.. creators];
     }
 
-    // The speech box template: the shopkeeper's longer line and an OK button that closes the copy and dims the sign.
-    private static SceneObject SpeechBox(World world, Transform canvas, string shop, string chat, MaterialChange sign)
+    // The speech box template: the shopkeeper's longer line and an OK button that closes the copy and dims the window.
+    private static SceneObject SpeechBox(World world, Transform canvas, string shop, string chat, MaterialChange window)
     {
         var box = world.CreateObject(shop.Replace(" ", "", StringComparison.Ordinal) + "SpeechBox", canvas);
         box.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 190));
@@ -222,7 +223,7 @@ internal static class TownWorldExtras
         okImage.Color = Color.FromHex("#81B29A");
         var okButton = ok.AddComponent<UIButton>();
         okButton.OnClick.Add(close, nameof(Destroy.destroy));
-        okButton.OnClick.Add(sign, nameof(MaterialChange.custom));
+        okButton.OnClick.Add(window, nameof(MaterialChange.custom));
         var okLabel = Label(world, ok.Transform, 22f, Color.White);
         okLabel.Text = "OK";
         box.SetActive(false);
