@@ -128,11 +128,22 @@ public sealed class TownWorldExtrasTests : IDisposable
         var house = new Vector3(TownLayout.HouseCentre.X, 0, TownLayout.HouseCentre.Z);
         Assert.Contains(threats, b => b.dog == "dog" && b.SceneObject.CompareTag("DOG") && Vector3.Distance(MathUtil.Flat(b.Transform.Position), house) < 16f);
         Assert.Equal(_t.World.FindAllWithTag("dinasour").Count, threats.Count(b => b.dog == "dinasour"));
-        Assert.True(threats.Count(b => b.dog == "wild" && b.SceneObject.CompareTag("zoo")) >= 5);
+        var zoo = threats.Where(b => b.dog == "wild" && b.SceneObject.CompareTag("zoo")).Select(b => b.SceneObject.Name).ToList();
+        Assert.Equal(5, zoo.Count);
+        Assert.DoesNotContain(zoo, n => n.StartsWith("Zebra", StringComparison.Ordinal));
+        Assert.Equal(2, threats.Count(b => b.dog == "dog"));
         Assert.All(threats, b => Assert.Same(PlayerManager.instance!.GamePlayers[0].Transform, b.baby));
         var zombies = _t.World.FindAll<babyNearHUman>(true).Where(g => g.gender == "zombie").ToList();
         Assert.NotEmpty(zombies);
         Assert.All(zombies, z => Assert.True(z.SceneObject.CompareTag("zombie1")));
+
+        // Two to four people watch over each of the house, the park and the zoo.
+        var people = _t.World.FindAll<babyNearHUman>(true).Where(g => g.gender != "zombie").ToList();
+        foreach (var (centre, radius) in new[] { (TownLayout.HouseCentre, 20f), (TownLayout.ParkCentre, TownLayout.ParkRadius), (TownLayout.ZooCentre, 25f) })
+        {
+            var near = people.Count(g => Vector3.Distance(MathUtil.Flat(g.Transform.Position), MathUtil.Flat(centre)) < radius);
+            Assert.InRange(near, 2, 4);
+        }
     }
 
     [Fact]

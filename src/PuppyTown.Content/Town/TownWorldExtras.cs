@@ -290,6 +290,7 @@ internal static class TownWorldExtras
     // get their own growl zones in the chain house → park → zoo → zombies → dinosaurs → house.
     private static void Threats(Kit k, Transform town, SceneObject[] pets)
     {
+        Watchers(k.World, town);
         var baby = pets[0].Transform;
         var house = new Vector3(HouseCentre.X, 0, HouseCentre.Z);
         foreach (var agent in town.SceneObject.GetComponentsInChildren<NavigationAgent>(true).ToList())
@@ -306,7 +307,7 @@ internal static class TownWorldExtras
             {
                 o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, baby, "dog"));
             }
-            else if (o.CompareTag("zoo") && o.GetComponent<animalrandommovement>() != null)
+            else if (o.CompareTag("zoo") && o.GetComponent<animalrandommovement>() != null && Predators.Any(p => o.Name.StartsWith(p, StringComparison.Ordinal)))
             {
                 o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, baby, "wild"));
             }
@@ -333,6 +334,43 @@ internal static class TownWorldExtras
         zoo.nextpoint = zombies.Transform;
         zombies.nextpoint = dinosaurs.Transform;
         dinosaurs.nextpoint = home;
+    }
+
+    // The zoo's animals that go for the baby; the grazers leave it alone.
+    private static readonly string[] Predators = ["Lion", "Tiger", "Bear", "Raccoon"];
+
+    // A second dog in the house's side garden, two neighbours chatting by its garden fence and two zookeepers on the
+    // zoo's paths, so that the house and the zoo have their own watchers.
+    private static void Watchers(World world, Transform town)
+    {
+        var life = At(town, "Life").Transform;
+        var zoo = At(town, "Zoo").Transform;
+        var dog = Templates.Animals.Dog(world, HouseCentre + new Vector3(9f, 0, 3f), 7, 200f);
+        dog.Name = "HouseDog";
+        dog.Transform.SetParent(life, true);
+        var added = new List<SceneObject> { dog };
+        (bool Female, Vector3 At, float Yaw, Transform Parent, string Name)[] people =
+        [
+            (false, HouseCentre + new Vector3(-9.5f, 0, 8.5f), 90f, life, "Neighbour"),
+            (true, HouseCentre + new Vector3(-8.3f, 0, 8.5f), -90f, life, "Neighbour"),
+            (false, ZooCentre + new Vector3(-4f, 0, -8f), 30f, zoo, "Zookeeper"),
+            (true, ZooCentre + new Vector3(-3f, 0, 9f), 150f, zoo, "Zookeeper"),
+        ];
+        for (var i = 0; i < people.Length; i++)
+        {
+            var (female, at, yaw, parent, name) = people[i];
+            var act = i % 2 == 0 ? CivilianBehaviour.Humanbehave.Talking : CivilianBehaviour.Humanbehave.Talking2;
+            var p = female ? Templates.Townsfolk.Woman(world, at, 40 + i, act, yaw) : Templates.Townsfolk.Man(world, at, 40 + i, act, yaw);
+            p.Name = $"{name}{(female ? "Woman" : "Man")}";
+            p.Transform.SetParent(parent, true);
+            p.AddComponent<babyNearHUman>(b => b.gender = female ? "female" : "male");
+            added.Add(p);
+        }
+
+        foreach (var o in added)
+        {
+            Templates.ProximityOutline.AddTo(o);
+        }
     }
 
     private static BAbyNEarSounds Zone(Kit k, Transform markers, string name, Vector3 at, float radius)
