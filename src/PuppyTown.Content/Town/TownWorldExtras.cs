@@ -351,8 +351,8 @@ internal static class TownWorldExtras
         var added = new List<SceneObject> { dog };
         (bool Female, Vector3 At, float Yaw, Transform Parent, string Name)[] people =
         [
-            (false, HouseCentre + new Vector3(-9.5f, 0, 8.5f), 90f, life, "Neighbour"),
-            (true, HouseCentre + new Vector3(-8.3f, 0, 8.5f), -90f, life, "Neighbour"),
+            (false, HouseCentre + new Vector3(-6.8f, 0, 9.2f), 90f, life, "Neighbour"),
+            (true, HouseCentre + new Vector3(-5.6f, 0, 9.2f), -90f, life, "Neighbour"),
             (false, ZooCentre + new Vector3(-4f, 0, -8f), 30f, zoo, "Zookeeper"),
             (true, ZooCentre + new Vector3(-3f, 0, 9f), 150f, zoo, "Zookeeper"),
         ];
