@@ -15,6 +15,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     /// <summary>Shapes whose bounding radius covers fewer pixels than this are not drawn.</summary>
     public const float SubPixelRadius = 0.75f;
 
+    /// <summary>Point lights whose reach ends farther from the camera than this are left out.</summary>
+    public const float PointLightDistance = 60f;
+
     private readonly List<ShapeRenderer> _shapes = [];
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<BlobShadow> _shadows = [];
@@ -166,7 +169,16 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             VisibleCount++;
         }
 
-        PointLight.Choose(_pointLights, view.Position, fogEnd, _chosenLights);
+        // Lights whose reach is out of view cost every fragment and add nothing; far ones add next to nothing.
+        for (var i = _pointLights.Count - 1; i >= 0; i--)
+        {
+            if (!view.Frustum.Intersects(_pointLights[i].Transform.Position, _pointLights[i].Range))
+            {
+                _pointLights.RemoveAt(i);
+            }
+        }
+
+        PointLight.Choose(_pointLights, view.Position, MathF.Min(fogEnd, PointLightDistance), _chosenLights);
         foreach (var l in _chosenLights)
         {
             batches.PointLights.Add(new PointLightData(RenderPosition(l.Transform), l.Range, ToVector3(l.Color) * l.Intensity));

@@ -53,16 +53,32 @@ public sealed class PointLight : Component
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.IsActiveAndEnabled && l.Range > 0f && l.Intensity > 0f && Gap(l, viewer) <= viewDistance)
+            if (!l.IsActiveAndEnabled || l.Range <= 0f || l.Intensity <= 0f)
             {
-                chosen.Add(l);
+                continue;
             }
-        }
 
-        chosen.Sort((a, b) => Gap(a, viewer).CompareTo(Gap(b, viewer)));
-        if (chosen.Count > MaxDrawn)
-        {
-            chosen.RemoveRange(MaxDrawn, chosen.Count - MaxDrawn);
+            var gap = Gap(l, viewer);
+            if (gap > viewDistance)
+            {
+                continue;
+            }
+
+            // Insertion into the short sorted list, without allocating.
+            var at = chosen.Count;
+            while (at > 0 && Gap(chosen[at - 1], viewer) > gap)
+            {
+                at--;
+            }
+
+            if (at < MaxDrawn)
+            {
+                chosen.Insert(at, l);
+                if (chosen.Count > MaxDrawn)
+                {
+                    chosen.RemoveAt(MaxDrawn);
+                }
+            }
         }
     }
 
