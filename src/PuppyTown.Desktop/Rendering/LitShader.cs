@@ -4,13 +4,13 @@ using Raylib_cs;
 namespace PuppyTown.Desktop.Rendering;
 
 /// <summary>
-/// Sun, sky ambient, a few point lights, fog, object-space patterns, atlas textures laid on each face and
-/// emission, for instanced meshes (GLSL 330).
+/// Sun, sky ambient, fog and object-space patterns for instanced meshes (GLSL 330). The detailed variant adds
+/// atlas textures laid on each face, emission and up to four point lights per fragment; it costs more per pixel,
+/// so only the instances that need it are drawn with it.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
         layout(location = 2) in vec4 aColor;
@@ -21,10 +21,12 @@ public sealed class LitShader : IDisposable
         layout(location = 7) in vec4 iColor;
         layout(location = 8) in vec4 iPatternColor;
         layout(location = 9) in vec4 iParams;
+        #ifdef DETAILED
         layout(location = 10) in vec4 iEmission;
         layout(location = 11) in vec4 iMainRect;
         layout(location = 12) in vec4 iIllumRect;
         layout(location = 13) in vec4 iTextureScale;
+        #endif
 
         uniform mat4 uViewProj;
         uniform vec3 uSunDirection;
@@ -36,6 +38,7 @@ public sealed class LitShader : IDisposable
         out vec4 vLight;
         out vec3 vPattern;
         flat out vec4 vPatternInfo;
+        #ifdef DETAILED
         out vec3 vLocal;
         out vec3 vLocalNormal;
         out vec3 vWorld;
@@ -44,6 +47,7 @@ public sealed class LitShader : IDisposable
         flat out vec4 vMainRect;
         flat out vec4 vIllumRect;
         flat out vec2 vTextureScale;
+        #endif
 
         void main()
         {
@@ -69,6 +73,7 @@ public sealed class LitShader : IDisposable
             vLight = vec4(light, iParams.z);
             vPattern = aPosition * sqrt(scale2) * iParams.y;
             vPatternInfo = vec4(iPatternColor.rgb * aColor.rgb, iParams.x);
+            #ifdef DETAILED
             vLocal = aPosition;
             vLocalNormal = aNormal;
             vWorld = world.xyz;
@@ -77,16 +82,17 @@ public sealed class LitShader : IDisposable
             vMainRect = iMainRect;
             vIllumRect = iIllumRect;
             vTextureScale = iTextureScale.xy;
+            #endif
             gl_Position = uViewProj * world;
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec4 vColor;
         in vec4 vLight;
         in vec3 vPattern;
         flat in vec4 vPatternInfo;
+        #ifdef DETAILED
         in vec3 vLocal;
         in vec3 vLocalNormal;
         in vec3 vWorld;
@@ -100,6 +106,7 @@ public sealed class LitShader : IDisposable
         uniform int uPointCount;
         uniform vec4 uPointPosition[4];
         uniform vec4 uPointColor[4];
+        #endif
         uniform vec3 uFogColor;
         uniform vec2 uFogRange;
         uniform vec2 uDepthRange;
@@ -107,6 +114,7 @@ public sealed class LitShader : IDisposable
 
         out vec4 fragColor;
 
+        #ifdef DETAILED
         // Texture coordinates on the face the fragment belongs to, reading upright from outside (0 at the top).
         vec2 FaceUv()
         {
@@ -125,6 +133,7 @@ public sealed class LitShader : IDisposable
             vec2 cell = min(floor(fract(uv) * rect.zw), rect.zw - 1.0);
             return texelFetch(uAtlas, ivec2(rect.xy + cell), 0);
         }
+        #endif
 
         void main()
         {
@@ -150,7 +159,10 @@ public sealed class LitShader : IDisposable
                 base.a *= clamp(1.0 - r * r, 0.0, 1.0);
             }
 
-            vec3 emit = vEmission.rgb;
+            vec3 light = vLight.rgb;
+            vec3 emit = vec3(0.0);
+            #ifdef DETAILED
+            emit = vEmission.rgb;
             if (vMainRect.z > 0.5 || vIllumRect.z > 0.5)
             {
                 vec2 uv = FaceUv();
@@ -158,7 +170,6 @@ public sealed class LitShader : IDisposable
                 if (vIllumRect.z > 0.5) emit *= Atlas(vIllumRect, uv).rgb;
             }
 
-            vec3 light = vLight.rgb;
             if (uPointCount > 0 && vLight.a < 0.5)
             {
                 vec3 n = normalize(vNormal);
@@ -170,6 +181,7 @@ public sealed class LitShader : IDisposable
                     light += uPointColor[i].rgb * (k * k * max(dot(n, toLight / max(d, 1e-4)), 0.0));
                 }
             }
+            #endif
 
             vec3 shaded = base.rgb * light + emit;
 
@@ -200,9 +212,11 @@ public sealed class LitShader : IDisposable
     private readonly Vector4[] _pointPositions = new Vector4[PointLight.MaxDrawn];
     private readonly Vector4[] _pointColors = new Vector4[PointLight.MaxDrawn];
 
-    public LitShader()
+    public LitShader(bool detailed = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Detailed = detailed;
+        var header = detailed ? "#version 330\n#define DETAILED 1\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The lit shader did not compile on this OpenGL.");
@@ -225,13 +239,23 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Textures, emission and point lights.</summary>
+    public bool Detailed { get; }
+
+    /// <summary>Switches back to this program with the uniforms its last <see cref="Begin"/> set.</summary>
+    public void Use() => Rlgl.EnableShader(Shader.Id);
+
     public void Begin(in RenderView view, in Lighting lighting, IReadOnlyList<PointLightData>? pointLights = null, uint atlas = 0)
     {
         Rlgl.EnableShader(Shader.Id);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(atlas);
-        Raylib.SetShaderValue(Shader, _atlas, 0, ShaderUniformDataType.Int);
-        var count = Math.Min(pointLights?.Count ?? 0, PointLight.MaxDrawn);
+        if (Detailed)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(atlas);
+            Raylib.SetShaderValue(Shader, _atlas, 0, ShaderUniformDataType.Int);
+        }
+
+        var count = Detailed ? Math.Min(pointLights?.Count ?? 0, PointLight.MaxDrawn) : 0;
         for (var i = 0; i < count; i++)
         {
             var l = pointLights![i];
@@ -239,7 +263,11 @@ public sealed class LitShader : IDisposable
             _pointColors[i] = new Vector4(l.Color, 1f);
         }
 
-        Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        if (Detailed)
+        {
+            Raylib.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        }
+
         if (count > 0)
         {
             Raylib.SetShaderValueV(Shader, _pointPosition, _pointPositions, ShaderUniformDataType.Vec4, count);

@@ -92,6 +92,21 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         var view = View;
         var pixelsPerUnit = height * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var fogEnd = Lighting.FogEnd > Lighting.FogStart ? Lighting.FogEnd : float.MaxValue;
+        // Lights whose reach is out of view cost every fragment and add nothing; far ones add next to nothing.
+        for (var i = _pointLights.Count - 1; i >= 0; i--)
+        {
+            if (!view.Frustum.Intersects(_pointLights[i].Transform.Position, _pointLights[i].Range))
+            {
+                _pointLights.RemoveAt(i);
+            }
+        }
+
+        PointLight.Choose(_pointLights, view.Position, MathF.Min(fogEnd, PointLightDistance), _chosenLights);
+        foreach (var l in _chosenLights)
+        {
+            batches.PointLights.Add(new PointLightData(RenderPosition(l.Transform), l.Range, ToVector3(l.Color) * l.Intensity));
+        }
+
         foreach (var s in _shapes)
         {
             var t = s.Transform;
@@ -117,7 +132,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 PatternColor = ToVector(s.PatternColor),
                 Params = new Vector4((float)s.Pattern, s.PatternScale, s.Unlit ? 1f : 0f, 0f),
             };
-            ApplyMaterial(s, ref data);
+            var detailed = ApplyMaterial(s, ref data) || (data.Params.Z < 0.5f && Lit(centre, radius, batches.PointLights));
             var mesh = primitives.Get((PrimitiveShape)s.Shape, pixels);
             if (_outlined.Count > 0 && _outlined.TryGetValue(s, out var hl))
             {
@@ -130,11 +145,11 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
 
             if (data.Color.W < 0.999f)
             {
-                batches.AddTransparent(mesh, data);
+                batches.AddTransparent(mesh, data, detailed);
             }
             else
             {
-                batches.AddOpaque(mesh, data);
+                batches.AddOpaque(mesh, data, detailed);
             }
 
             VisibleCount++;
@@ -156,32 +171,17 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             }
 
             var data = InstanceData.Lit(model, ToVector(m.Color));
-            ApplyMaterial(m, ref data);
+            var detailed = ApplyMaterial(m, ref data) || (data.Params.Z < 0.5f && Lit(model.Translation, radius, batches.PointLights));
             if (data.Color.W < 0.999f)
             {
-                batches.AddTransparent(gpu, data);
+                batches.AddTransparent(gpu, data, detailed);
             }
             else
             {
-                batches.AddOpaque(gpu, data);
+                batches.AddOpaque(gpu, data, detailed);
             }
 
             VisibleCount++;
-        }
-
-        // Lights whose reach is out of view cost every fragment and add nothing; far ones add next to nothing.
-        for (var i = _pointLights.Count - 1; i >= 0; i--)
-        {
-            if (!view.Frustum.Intersects(_pointLights[i].Transform.Position, _pointLights[i].Range))
-            {
-                _pointLights.RemoveAt(i);
-            }
-        }
-
-        PointLight.Choose(_pointLights, view.Position, MathF.Min(fogEnd, PointLightDistance), _chosenLights);
-        foreach (var l in _chosenLights)
-        {
-            batches.PointLights.Add(new PointLightData(RenderPosition(l.Transform), l.Range, ToVector3(l.Color) * l.Intensity));
         }
 
         ParticleCount = ParticleBillboards.Add(_effects, batches, primitives, view, fogEnd);
@@ -276,12 +276,28 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         batches.Labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
     }
 
+    // Whether a sphere lies within reach of one of the frame's point lights.
+    private static bool Lit(Vector3 centre, float radius, List<PointLightData> lights)
+    {
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var reach = lights[i].Range + radius;
+            if (Vector3.DistanceSquared(centre, lights[i].Position) < reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     // A material multiplies the colour, may make the surface unlit, and brings its emission and textures.
-    private void ApplyMaterial(Renderer r, ref InstanceData data)
+    // True when the instance needs the detailed shader (a texture or emission).
+    private bool ApplyMaterial(Renderer r, ref InstanceData data)
     {
         if (r.Material is not { } m)
         {
-            return;
+            return false;
         }
 
         data.Color = ToVector(r.DrawnColor);
@@ -304,6 +320,8 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 data.IllumRect = illumRect;
             }
         }
+
+        return data.MainRect.Z > 0f || (data.Emission.X + data.Emission.Y + data.Emission.Z) > 0f;
     }
 
     private Matrix4x4 RenderMatrix(Transform t) => _physics!.GetRenderMatrix(t);

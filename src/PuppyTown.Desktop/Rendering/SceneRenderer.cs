@@ -13,11 +13,15 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Action<string>? log = null)
     {
         Shader = new LitShader();
+        DetailedShader = new LitShader(detailed: true);
         Meshes = new PrimitiveLibrary();
         Textures = new TextureAtlas(log ?? (_ => { }));
     }
 
     public LitShader Shader { get; }
+
+    /// <summary>The variant with textures, emission and point lights, for the instances that need them.</summary>
+    public LitShader DetailedShader { get; }
 
     public PrimitiveLibrary Meshes { get; }
 
@@ -47,11 +51,23 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
 
-        Shader.Begin(view, lighting, batches.PointLights, Textures.TextureId);
+        var detailed = HasItems(batches.DetailedOpaque) || HasItems(batches.DetailedTransparent);
+        if (detailed)
+        {
+            DetailedShader.Begin(view, lighting, batches.PointLights, Textures.TextureId);
+        }
+
+        Shader.Begin(view, lighting);
 
         // The view mirrors Z, so outward faces are clockwise on screen: cull the counter-clockwise ones.
         Rlgl.SetCullFace(CullFront);
         DrawPass(batches.Opaque);
+        if (HasItems(batches.DetailedOpaque))
+        {
+            DetailedShader.Use();
+            DrawPass(batches.DetailedOpaque);
+            Shader.Use();
+        }
 
         // Outlines: inflated copies showing only their inner faces, behind the object itself.
         Rlgl.SetCullFace(CullBack);
@@ -62,6 +78,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawPass(batches.Transparent);
+        if (HasItems(batches.DetailedTransparent))
+        {
+            DetailedShader.Use();
+            DrawPass(batches.DetailedTransparent);
+            Shader.Use();
+        }
 
         // Glowing things add their light.
         if (HasItems(batches.Additive))
@@ -154,6 +176,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Meshes.Dispose();
         Textures.Dispose();
+        DetailedShader.Dispose();
         Shader.Dispose();
     }
 }
