@@ -11,9 +11,10 @@ namespace PuppyTown.Game.core;
 /// The play scene's action controller: polls "Tongue", "Head", "Untongue", "Eagle", "Mother" and "pause" each frame
 /// and runs the matching action for the active pet; the tongue grab with its hold check 1 s later, the release
 /// that dispatches on what the tongue holds, the head attack, pause, resume, restart, double coins and the quest
-/// button. On start it shows the active pet and shows <see cref="refference"/> every 60 s.
+/// button. On start it shows the active pet and shows <see cref="refference"/> every 60 s. The mother's and the
+/// eagle's visits share its fields and its frame (see the other part of this class).
 /// </summary>
-public sealed class GamecontrollerPlayer : Component
+public sealed partial class GamecontrollerPlayer : Component
 {
     /// <summary>The quest button on the HUD.</summary>
     public Transform? questbutton;
@@ -165,16 +166,6 @@ public sealed class GamecontrollerPlayer : Component
         StartSequence(HeadSequence(p));
     }
 
-    /// <summary>The eagle's coin drop.</summary>
-    public void Eaglecalling()
-    {
-    }
-
-    /// <summary>The mother's visit that refills the power bar.</summary>
-    public void mothercontroller()
-    {
-    }
-
     public void onpause()
     {
         Time.TimeScale = 0f;
@@ -247,6 +238,11 @@ public sealed class GamecontrollerPlayer : Component
         {
             onpause();
         }
+
+        MotherWalksIn();
+        MotherWalksBack();
+        EagleFliesIn();
+        EagleFliesAway();
     }
 
     private static void SetActive(Transform? t, bool on) => t?.SceneObject.SetActive(on);
