@@ -116,6 +116,7 @@ public static class TownScene
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
+        TownMother.AddTo(world, pets, hud.Canvas);
         yield return 1f;
     }
 
