@@ -113,7 +113,7 @@ public sealed class TownMotherPlayTests : IDisposable
         Assert.False(_t.World.Find($"{TownMother.EagleName}/Bundle")!.ActiveSelf);
         Assert.True(_t.World.Find($"{TownMother.EagleName}/Sparkles")!.ActiveSelf);
         Assert.Equal(1, _audio.StartCount("town.sparkle"));
-        Assert.Equal(_pet.Transform.Position.Y + 2.5f - 0.08f, eagle.Transform.Position.Y, 0.01f);
+        Assert.Equal(_pet.Transform.GetChild(4).Find("EagleDrop")!.Position.Y - 0.08f, eagle.Transform.Position.Y, 0.01f);
 
         // The coins fall through the sparkles onto the pet below and pay 5 each.
         _t.StepSeconds(4f);

@@ -158,8 +158,8 @@ public static class Puppies
         // 4: where the mother comes from (5 behind) and the eagle's start and drop points.
         var spots = world.CreateObject("Spots", pet.Transform);
         world.CreateObject("MotherHome", spots.Transform).Transform.LocalPosition = new Vector3(0, 0, -5f);
-        world.CreateObject("EagleDrop", spots.Transform).Transform.LocalPosition = new Vector3(0, 2.5f, 0);
-        world.CreateObject("EagleStart", spots.Transform).Transform.LocalPosition = new Vector3(0, 6.5f, -4f);
+        world.CreateObject("EagleDrop", spots.Transform).Transform.LocalPosition = new Vector3(0, 1.8f, 0);
+        world.CreateObject("EagleStart", spots.Transform).Transform.LocalPosition = new Vector3(0, 5.5f, -3.5f);
 
         // 5: the model.
         var model = Model(k, pet.Transform, breed, height);

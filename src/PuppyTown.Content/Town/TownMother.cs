@@ -75,13 +75,12 @@ public static class TownMother
         MotherController Story,
         UIButton StoryPlay);
 
-    public static Parts AddTo(World world, SceneObject[] pets, SceneObject hud)
+    public static Parts AddTo(World world, SceneObject[] pets, SceneObject hud, GamecontrollerPlayer controller)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(pets);
         ArgumentNullException.ThrowIfNull(hud);
-        var controller = world.Find(PlayControls.ControllerName)?.GetComponent<GamecontrollerPlayer>()
-            ?? throw new InvalidOperationException($"The town has no '{PlayControls.ControllerName}' to send the mother and the eagle.");
+        ArgumentNullException.ThrowIfNull(controller);
         var k = new Kit(world);
         var c = hud.Transform;
         var bar = PowerBar(world, c);
@@ -90,12 +89,17 @@ public static class TownMother
 
         // What a pet that is down cannot use; all of it comes back 3 s after a feeding.
         var others = new List<SceneObject>();
-        foreach (var path in new[] { "HUD/Stick", "HUD/JumpButton", "HUD/AttackButton", "HUD/RunButton", "HUD/SadButton", "HUD/TongueButton", "HUD/HeadButton", "HUD/BarkButton", "WorldButtons/BARKBtn" })
+        foreach (var name in new[] { "Stick", "JumpButton", "AttackButton", "RunButton", "SadButton", "TongueButton", "HeadButton", "BarkButton" })
         {
-            if (world.Find(path) is { } o)
+            if (c.Find(name) is { } o)
             {
-                others.Add(o);
+                others.Add(o.SceneObject);
             }
+        }
+
+        if (world.Find("WorldButtons/BARKBtn") is { } woof)
+        {
+            others.Add(woof);
         }
 
         others.Add(eagleButton.SceneObject);
@@ -142,7 +146,7 @@ public static class TownMother
         controller.eagleparticles = sparkles.Transform;
         controller.coins = ReactionTemplates.Of(world).Coin;
         controller.BoneBTN = eagleButton;
-        controller.boneOtherButtons = [.. new[] { "HUD/TongueButton", "HUD/HeadButton" }.Select(world.Find).OfType<SceneObject>()];
+        controller.boneOtherButtons = [.. new[] { "TongueButton", "HeadButton" }.Select(c.Find).OfType<Transform>().Select(t => t.SceneObject)];
 
         var (story, play) = StoryMother(k);
         return new Parts(controller, power, mother, eagle, lens, motherButton, eagleButton, bar, story, play);
