@@ -56,6 +56,7 @@ public sealed class TownMotherPlayTests : IDisposable
         _t.World.Input.SetAxis("Vertical", 1f);
         _t.StepSeconds(0.5f);
         Assert.True(Vector3.Distance(lies, _pet.Transform.Position) < 0.05f);
+        _t.World.Input.SetAxis("Vertical", 0f);
 
         Assert.True(button.Click());
         _t.StepFrames(2);
@@ -63,10 +64,10 @@ public sealed class TownMotherPlayTests : IDisposable
         var motherModel = mother.GetComponentInChildren<Animator>()!;
         Assert.True(mother.ActiveSelf);
         Assert.Equal(1, _audio.StartCount("town.motherwoof"));
-        _t.StepSeconds(1f);
+        _t.StepSeconds(0.5f);
         Assert.Equal("Walk", motherModel.CurrentState);
 
-        // 4.5 to walk at 1.8 a second; then five seconds of feeding.
+        // 4.5 to walk, then five seconds of feeding.
         _t.StepSeconds(2f);
         Assert.Equal("Love", motherModel.CurrentState);
         Assert.Equal("Eat", _model.CurrentState);
@@ -78,19 +79,22 @@ public sealed class TownMotherPlayTests : IDisposable
         Assert.Equal(1, _audio.PlayingCount("town.munchloop"));
         Assert.Equal(200f, power.power);
 
-        _t.StepSeconds(5f);
+        _t.StepSeconds(4.2f);
         Assert.Equal("Walk", motherModel.CurrentState);
         Assert.Equal("Main Camera", Camera.Current(_t.World)!.Name);
         Assert.Equal(0, _audio.PlayingCount("town.munchloop"));
         Assert.True(power.power < 200f);
         Assert.Equal(1f, bar.FillAmount);
-        _t.StepSeconds(3f);
+        _t.StepSeconds(2f);
         Assert.False(mother.ActiveSelf);
+        Assert.False(_t.World.Find("HUD/TongueButton")!.ActiveSelf);
+        _t.StepSeconds(1f);
         Assert.True(_t.World.Find("HUD/TongueButton")!.ActiveSelf);
         Assert.True(_pet.GetComponent<ThirdPersonInput>()!.Enabled);
+        _t.World.Input.SetAxis("Vertical", 1f);
         _t.StepSeconds(0.5f);
-        Assert.True(Vector3.Distance(lies, _pet.Transform.Position) > 0.5f, "the fed pet does not walk again");
         _t.World.Input.SetAxis("Vertical", 0f);
+        Assert.True(Vector3.Distance(lies, _pet.Transform.Position) > 0.5f, "the fed pet does not walk again");
     }
 
     [Fact]

@@ -4,14 +4,14 @@ using PuppyTown.Game.core;
 namespace PuppyTown.Content.Town;
 
 /// <summary>
-/// Holds its camera beside the active pet, a little behind it, looking at the spot between the pet and the mother
-/// who feeds it from behind.
+/// Holds its camera ahead of the active pet on its left, looking at the spot between the pet and the mother, who
+/// comes to it from ahead on its right.
 /// </summary>
 public sealed class CloseUpCamera : Component
 {
-    public Vector3 Offset { get; set; } = new(2.6f, 1.3f, -0.4f);
+    public Vector3 Offset { get; set; } = new(-2.8f, 2f, 1.6f);
 
-    public Vector3 LookAt { get; set; } = new(0f, 0.45f, -0.8f);
+    public Vector3 LookAt { get; set; } = new(0.8f, 0.55f, 0.35f);
 
     protected override void OnEnable() => Place();
 

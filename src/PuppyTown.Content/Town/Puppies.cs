@@ -155,9 +155,9 @@ public static class Puppies
         headBox.Enabled = false;
         head.AddComponent<RigidBody>().IsKinematic = true;
 
-        // 4: where the mother comes from (5 behind) and the eagle's start and drop points.
+        // 4: where the mother comes from (5 away, ahead on the right) and the eagle's start and drop points.
         var spots = world.CreateObject("Spots", pet.Transform);
-        world.CreateObject("MotherHome", spots.Transform).Transform.LocalPosition = new Vector3(0, 0, -5f);
+        world.CreateObject("MotherHome", spots.Transform).Transform.LocalPosition = new Vector3(4f, 0, 3f);
         world.CreateObject("EagleDrop", spots.Transform).Transform.LocalPosition = new Vector3(0, 1.8f, 0);
         world.CreateObject("EagleStart", spots.Transform).Transform.LocalPosition = new Vector3(0, 5.5f, -3.5f);
 

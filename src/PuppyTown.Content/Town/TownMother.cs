@@ -7,9 +7,9 @@ using static PuppyTown.Content.Town.TownLayout;
 namespace PuppyTown.Content.Town;
 
 /// <summary>
-/// The pet's power and the two helpers who come when called: the power bar at the top of the HUD and a
-/// <see cref="Playerpower"/> on every pet; the mother dog ("MotherDog") who walks in from 5 behind the pet, sits
-/// by it with hearts while it eats beside a littermate, seen by the close-up camera ("MotherCam"); the eagle
+/// The pet's power and the two helpers who come when called: the power bar under the coins and a
+/// <see cref="Playerpower"/> on every pet; the mother dog ("MotherDog") who walks in from 5 ahead-right of the
+/// pet, sits by it with hearts while it eats beside a littermate, seen by the close-up camera ("MotherCam"); the eagle
 /// ("Eagle") that glides in from behind and above with a bundle, hovers over the pet and drops the coins through
 /// its sparkles; the Mother button (shown when the power is out) and the Eagle button; and the story mother of
 /// the scripted start ("StoryMother", her component off) by the bench in front of the house, with her six
@@ -30,13 +30,13 @@ public static class TownMother
     /// <summary>The power a pet starts with: full for 100 s, then empty 100 s later.</summary>
     public const float StartPower = 200f;
 
-    /// <summary>The mother's walking speed, both ways.</summary>
-    public const float MotherSpeed = 1.8f;
+    /// <summary>The mother's speed, both ways: a brisk walk, faster than the pet's, so that she gets home behind a pet walking on.</summary>
+    public const float MotherSpeed = 3.4f;
 
     private static readonly AnimatorController MotherAnimation = new AnimatorController("Mother dog")
         .State("Idle", "idle", length: 3f)
         .WhileTrue("Love", "love", "love", length: 2f, fade: 0.3f)
-        .WhileTrue("Walk", "walk", "walk", length: 0.75f);
+        .WhileTrue("Walk", "walk", "walk", length: 0.45f);
 
     private static readonly AnimatorController LittermateAnimation = new AnimatorController("Littermate")
         .State("Eat", "eat", length: 1.2f);
@@ -185,10 +185,10 @@ public static class TownMother
         return fill;
     }
 
-    // Big and in the middle, beating gently and whimpering as it appears: the only thing left to press.
+    // Big, where the jump button was, beating gently and whimpering as it appears: the only thing left to press.
     private static UIButton MotherButton(World world, Transform canvas)
     {
-        var o = Rect(world, MotherButtonName, canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(180, 180));
+        var o = Rect(world, MotherButtonName, canvas, new Vector2(1, 1), new Vector2(-50, -50), new Vector2(180, 180));
         var image = o.AddComponent<UIImage>();
         image.Shape = UIShape.Circle;
         image.Color = Color.FromHex("#FF8FAB").WithAlpha(0.95f);
@@ -244,7 +244,7 @@ public static class TownMother
         body.AddComponent<BlobShadow>().Radius = 0.55f;
         Voice(mother, TownSounds.MotherWoof, 0.9f);
 
-        var dummy = k.Group("Littermate", mother.Transform, new Vector3(0.85f, 0, 0.2f), -30f);
+        var dummy = k.Group("Littermate", mother.Transform, new Vector3(-1f, 0, -0.2f), -20f);
         var pup = new PuppyBreed("Sis", "Golden Retriever", Color.FromHex("#F2C57C"), Color.FromHex("#FFF1DC"), Color.FromHex("#D9A05B"), EarStyle.Floppy, TailStyle.Plume, Color.FromHex("#2B1D14"), Color.FromHex("#4CC9F0"));
         Puppies.Model(k, dummy.Transform, pup, Puppies.HeightOf(pup), controls: false).GetComponent<Animator>()!.Controller = LittermateAnimation;
         dummy.AddComponent<BlobShadow>().Radius = 0.35f;
