@@ -126,4 +126,28 @@ public sealed class TownMotherPlayTests : IDisposable
         _t.StepSeconds(1.5f);
         Assert.False(eagle.ActiveSelf);
     }
+
+    [Fact]
+    public void The_story_mother_waits_until_enabled_then_sits_on_the_bench_and_tells_six_captions_before_the_play_button()
+    {
+        var story = _t.World.Find(TownMother.StoryMotherName)!.GetComponent<MotherController>()!;
+        var lines = new[] { story.Text1, story.Text2, story.Text3, story.Text4, story.Text5, story.Text6 };
+        var start = story.Transform.Position;
+        _t.StepSeconds(2f);
+        Assert.Equal(start, story.Transform.Position);
+        Assert.All(lines, l => Assert.False(l!.SceneObject.ActiveSelf));
+
+        story.Enabled = true;
+        _t.StepSeconds(story.timetake + 0.1f);
+        Assert.Equal(story.Target!.Position, story.Transform.Position);
+        var anim = story.GetComponent<Animator>()!;
+        Assert.Equal("Sit", anim.CurrentState);
+        _t.StepSeconds(1f + 2f + story.Text3s + story.Text4s + story.Text5s + story.Text6s);
+        Assert.All(lines, l => Assert.True(l!.SceneObject.ActiveInHierarchy));
+        Assert.False(story.PlayBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(1, _audio.StartCount("town.storyvoice"));
+        _t.StepSeconds(1f);
+        Assert.True(story.PlayBtn.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(story.PlayBtn.SceneObject.GetComponent<UIButton>());
+    }
 }

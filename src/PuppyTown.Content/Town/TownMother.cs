@@ -376,7 +376,10 @@ public static class TownMother
         var look = k.Group("StoryLook", garden.Transform, new Vector3(0, 0, -6f)).Transform;
         var woman = PersonModel.Build(world, StoryMotherName, garden.Transform.Position + new Vector3(0, 0, 3.5f), 180f, new PersonLook(Color.FromHex("#E0AC69"), Color.FromHex("#6D4C41"), Color.FromHex("#FF8FAB"), Color.FromHex("#3D5A80"), Color.FromHex("#FFFFFF"), true, 1, false, Color.White), false);
         woman.GetComponent<Animator>()!.Controller = StoryAnimation;
-        woman.AddComponent<BlobShadow>().Radius = 0.35f;
+
+        // Her story moves her, not the walkers' navigation, and nothing pushes her off her path.
+        woman.GetComponent<RigidBody>()!.IsKinematic = true;
+        woman.GetComponent<NavigationAgent>()!.Enabled = false;
 
         var canvas = world.CreateObject(StoryCaptionsName);
         canvas.AddComponent<Canvas>().SortOrder = 5;
