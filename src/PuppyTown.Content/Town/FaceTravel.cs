@@ -17,7 +17,8 @@ public sealed class FaceTravel : Component
     {
         var now = Transform.Position;
         var moved = MathUtil.Flat(now - _last);
-        if (_seen && moved.LengthSquared() > 1e-8f)
+        // A jump of more than a metre in a frame is a fresh start, not a way to face.
+        if (_seen && moved.LengthSquared() is > 1e-8f and < 1f)
         {
             var want = MathUtil.LookRotation(Vector3.Normalize(moved));
             Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, want, TurnSpeed * Time.DeltaTime);
