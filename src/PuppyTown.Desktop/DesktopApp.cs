@@ -107,6 +107,7 @@ public sealed class DesktopApp : IDisposable
 
         _world.Input.AddSource(_keyboard);
         _world.Input.AddSource(new GamepadSource());
+        _world.Rumble.Output = new GamepadRumble(Log.Info);
         return true;
     }
 
@@ -249,7 +250,7 @@ public sealed class DesktopApp : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         _batches.Clear();
-        _extractor!.Extract(_world, width, height, _batches);
+        _extractor!.Extract(_world, width, height, _batches, dt);
         var extractMs = Ms(drawStart);
         Raylib.ClearBackground(SceneRenderer.ToColor(_extractor.Lighting.SkyHorizon));
         SceneRenderer.DrawSky(_extractor.Lighting, width, height);
@@ -273,7 +274,7 @@ public sealed class DesktopApp : IDisposable
         var uiStart = Stopwatch.GetTimestamp();
         if (ui != null)
         {
-            _painter!.Draw(ui);
+            _painter!.Draw(ui, _world.Input.Bindings, _world.Display);
         }
 
         var uiMs = Ms(uiStart);

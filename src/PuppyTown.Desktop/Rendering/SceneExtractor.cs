@@ -18,6 +18,8 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<EngineCamera> _cameras = [];
+    private readonly CameraMotionFilter _motion = new();
+    private DisplayOptions _display = new();
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TextMesh> _texts = [];
     private readonly List<ParticleEffect> _effects = [];
@@ -42,7 +44,8 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
 
     public bool HasCamera { get; private set; }
 
-    public void Extract(SceneHost host, float width, float height, InstanceBatches batches)
+    /// <summary>Reads the scene into <paramref name="batches"/>; <paramref name="dt"/> is the frame's time, for reduced camera motion.</summary>
+    public void Extract(SceneHost host, float width, float height, InstanceBatches batches, float dt = 0f)
     {
         _shapes.Clear();
         _meshRenderers.Clear();
@@ -54,6 +57,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _outlined.Clear();
         _lighting = null;
         _physics = host.Physics;
+        _display = host.Display;
         ObjectCount = 0;
         VisibleCount = 0;
         var roots = host.Roots;
@@ -75,6 +79,14 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         if (camera != null)
         {
             _physics.GetRenderPose(camera.Transform, out cameraPosition, out cameraRotation);
+            if (host.Display.ReducedMotion)
+            {
+                (cameraPosition, cameraRotation) = _motion.Filter(camera, cameraPosition, cameraRotation, dt);
+            }
+            else
+            {
+                _motion.Reset();
+            }
         }
 
         View = camera == null
@@ -114,9 +126,11 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             if (_outlined.Count > 0 && _outlined.TryGetValue(s, out var hl))
             {
                 // Width in pixels to world units at this distance.
+                // The colour-blind palette swaps the glow's colour; high contrast draws it twice as wide.
                 var outline = data;
-                outline.Color = ToVector(hl.Color);
-                outline.Params = new Vector4(0, 1, 1, hl.Width * distance / pixelsPerUnit);
+                outline.Color = ToVector(_display.MarkerColor(hl.Color));
+                var outlineWidth = hl.Width * (_display.HighContrast ? 2.5f : 1f);
+                outline.Params = new Vector4(0, 1, 1, outlineWidth * distance / pixelsPerUnit);
                 batches.AddOutline(mesh, outline);
             }
 
