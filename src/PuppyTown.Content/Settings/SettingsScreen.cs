@@ -135,7 +135,7 @@ public sealed class SettingsScreen : Component
             foreach (var pad in Input.PadsDown)
             {
                 StopListening();
-                Say(Input.Bindings.SetPad(id, pad).Message);
+                Rebound(Input.Bindings.SetPad(id, pad).Message);
                 return;
             }
         }
@@ -150,7 +150,7 @@ public sealed class SettingsScreen : Component
             foreach (var key in Input.KeysDown)
             {
                 StopListening();
-                Say(Input.Bindings.SetKey(id, key).Message);
+                Rebound(Input.Bindings.SetKey(id, key).Message);
                 return;
             }
         }
@@ -187,6 +187,12 @@ public sealed class SettingsScreen : Component
     }
 
     private void StopListening() => _listenId = null;
+
+    private void Rebound(string message)
+    {
+        Log.Info($"Controls: {message}");
+        Say(message);
+    }
 
     private void Say(string message)
     {
