@@ -35,6 +35,8 @@ public sealed class SettingsScreen : Component
     private UIButton[] _controlsButtons = [];
     private UIButton[] _displayButtons = [];
     private UIButton[] _common = [];
+    private UIImage? _controlsTab;
+    private UIImage? _displayTab;
     private string? _listenId;
     private bool _listenPad;
     private long _listenFrame;
@@ -207,6 +209,14 @@ public sealed class SettingsScreen : Component
         StopListening();
         _controlsPage?.SetActive(controls);
         _displayPage?.SetActive(!controls);
+        foreach (var (tab, on) in new[] { (_controlsTab, controls), (_displayTab, !controls) })
+        {
+            if (tab != null)
+            {
+                tab.Color = on ? Blue : Slot;
+            }
+        }
+
         if (_focus != null)
         {
             _focus.Buttons = [.. controls ? _controlsButtons : _displayButtons, .. _common];
@@ -300,6 +310,8 @@ public sealed class SettingsScreen : Component
         screen._displayPage = MenuKit.Rect(world, "DisplayPage", p, new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(1160, 540));
         screen._displayButtons = BuildDisplay(world, screen, screen._displayPage.Transform);
         screen._common = [controlsTab, displayTab, done];
+        screen._controlsTab = controlsTab.GetComponent<UIImage>();
+        screen._displayTab = displayTab.GetComponent<UIImage>();
 
         controlsTab.OnClick.AddListener(() => screen.ShowPage(controls: true));
         displayTab.OnClick.AddListener(() => screen.ShowPage(controls: false));
@@ -397,7 +409,7 @@ public sealed class SettingsScreen : Component
         UIText Switch(string name, string caption, Action<DisplayOptions> flip)
         {
             var row = RowLabel(world, page, name, caption, y);
-            var b = Button(world, row, name, "Off", Slot, new Vector2(40, 0), new Vector2(160, 44), new Vector2(0.5f, 0.5f));
+            var b = Button(world, row, name, "Off", Slot, new Vector2(80, 0), new Vector2(160, 44), new Vector2(0.5f, 0.5f));
             b.OnClick.AddListener(() => screen.ChangeDisplay(flip));
             buttons.Add(b);
             y += 62f;
