@@ -37,6 +37,7 @@ public sealed class DesktopApp : IDisposable
     private UiPainter? _painter;
     private bool _mouseDown;
     private AudioDevice? _audio;
+    private GamepadRumble? _rumble;
     private RaylibAudioOutput? _audioOutput;
     private bool _quitByScript;
     private bool _windowOpen;
@@ -107,7 +108,8 @@ public sealed class DesktopApp : IDisposable
 
         _world.Input.AddSource(_keyboard);
         _world.Input.AddSource(new GamepadSource());
-        _world.Rumble.Output = new GamepadRumble(Log.Info);
+        _rumble = new GamepadRumble(Log.Info);
+        _world.Rumble.Output = _rumble;
         return true;
     }
 
@@ -521,6 +523,7 @@ public sealed class DesktopApp : IDisposable
 
             SaveSettings();
 
+            _rumble?.Dispose();
             _meshCache?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();
