@@ -106,6 +106,12 @@ public sealed class DesktopApp : IDisposable
             audio.Output = _audioOutput;
         }
 
+        // The window's own keys do their own thing whatever the bindings say.
+        foreach (var (key, use) in new[] { (Key.F3, "shows the overlay"), (Key.F4, "opens the inspector"), (Key.F5, "shows the physics view"), (Key.F11, "switches full screen") })
+        {
+            _world.Input.Bindings.Reserve(key, use);
+        }
+
         _world.Input.AddSource(_keyboard);
         _world.Input.AddSource(new GamepadSource());
         _rumble = new GamepadRumble(Log.Info);

@@ -39,6 +39,8 @@ public static class GameControls
         bindings.Add(new InputBinding("restart", "Restart", Paused, [Key.Backspace], [PadButton.Back]));
         bindings.Add(new InputBinding("doublecoins", "Double coins", Paused, [Key.C], [PadButton.RightStick]));
 
+        bindings.Reserve(Key.F1, "opens the settings");
+
         // Menu steps stay where they are, so that no player can lose the way through the menus.
         bindings.Add(new InputBinding("MenuLeft", "Menu left", Menus, [], [PadButton.DpadLeft]) { Rebindable = false });
         bindings.Add(new InputBinding("MenuRight", "Menu right", Menus, [], [PadButton.DpadRight]) { Rebindable = false });

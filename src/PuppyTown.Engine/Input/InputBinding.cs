@@ -78,6 +78,11 @@ public sealed class InputBinding
 
     internal bool PhysicalBefore { get; set; }
 
+    // Arrays for the per-frame walk, which must not allocate.
+    internal Key[] KeyArray => _keys;
+
+    internal PadButton[] PadArray => _pads;
+
     internal void SetKeys(IEnumerable<Key> keys) => _keys = [.. keys.Where(k => k != Key.None).Distinct()];
 
     internal void SetPads(IEnumerable<PadButton> pads) => _pads = [.. pads.Where(p => p != PadButton.None).Distinct()];

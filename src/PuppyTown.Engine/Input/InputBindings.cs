@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace PuppyTown.Engine.Input;
 
 /// <summary>What a rebinding did: the binding that had the key or button before gives it up, taking the old one.</summary>
-public readonly record struct RebindResult(InputBinding Binding, InputBinding? Displaced, string Message);
+public readonly record struct RebindResult(InputBinding Binding, InputBinding? Displaced, string Message, bool Refused = false);
 
 /// <summary>
 /// The keys and gamepad buttons behind the game's actions. The input state reads them each frame: a held key or
@@ -16,8 +16,11 @@ public sealed class InputBindings
     public const int FileVersion = 1;
 
     private readonly List<InputBinding> _all = [];
+    private readonly Dictionary<Key, string> _reserved = [];
 
     public IReadOnlyList<InputBinding> All => _all;
+
+    internal List<InputBinding> List => _all;
 
     /// <summary>While set (the controls screen waits for a key), keys and pad buttons drive no action.</summary>
     public bool Suspended { get; set; }
@@ -38,6 +41,9 @@ public sealed class InputBindings
     }
 
     public void Clear() => _all.Clear();
+
+    /// <summary>Keeps <paramref name="key"/> out of the bindings: it <paramref name="use"/> (the window's and the settings' own keys).</summary>
+    public void Reserve(Key key, string use) => _reserved[key] = use;
 
     public InputBinding? Find(string id)
     {
@@ -77,6 +83,12 @@ public sealed class InputBindings
     {
         var binding = Require(id);
         var old = binding.Keys.Count > 0 ? binding.Keys[0] : Key.None;
+        if (_reserved.TryGetValue(key, out var use))
+        {
+            var keeps = binding.Keys.Count > 0 ? string.Join(" / ", binding.Keys.Select(InputLabels.Of)) : "no key";
+            return new RebindResult(binding, null, $"{InputLabels.Of(key)} {use}; {binding.Label} keeps {keeps}.", Refused: true);
+        }
+
         InputBinding? displaced = null;
         foreach (var other in _all)
         {

@@ -307,19 +307,19 @@ public sealed class InputState
     {
         _boundHeld.Clear();
         _boundAxes.Clear();
-        foreach (var b in Bindings.All)
+        foreach (var b in Bindings.List)
         {
             var physical = false;
             var pressed = false;
             if (!Bindings.Suspended)
             {
-                foreach (var k in b.Keys)
+                foreach (var k in b.KeyArray)
                 {
                     physical |= _keys.Contains(k);
                     pressed |= _keysPressed.Contains(k);
                 }
 
-                foreach (var p in b.Pads)
+                foreach (var p in b.PadArray)
                 {
                     physical |= _pads.Contains(p);
                     pressed |= _padsPressed.Contains(p);

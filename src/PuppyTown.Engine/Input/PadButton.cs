@@ -14,7 +14,15 @@ public enum PadButton
 /// <summary>Short labels for keys and pad buttons, as the on-screen buttons and the controls screen show them.</summary>
 public static class InputLabels
 {
-    public static string Of(Key key) => key switch
+    // Made once: the on-screen buttons ask every frame.
+    private static readonly string[] KeyLabels = [.. Enum.GetValues<Key>().Select(Make)];
+    private static readonly string[] PadLabels = [.. Enum.GetValues<PadButton>().Select(Make)];
+
+    public static string Of(Key key) => (int)key >= 0 && (int)key < KeyLabels.Length ? KeyLabels[(int)key] : key.ToString();
+
+    public static string Of(PadButton pad) => (int)pad >= 0 && (int)pad < PadLabels.Length ? PadLabels[(int)pad] : pad.ToString();
+
+    private static string Make(Key key) => key switch
     {
         Key.None => "-",
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -26,7 +34,7 @@ public static class InputLabels
         _ => key.ToString(),
     };
 
-    public static string Of(PadButton pad) => pad switch
+    private static string Make(PadButton pad) => pad switch
     {
         PadButton.None => "-",
         PadButton.LeftShoulder => "LB",

@@ -92,6 +92,13 @@ public sealed class BindingTests : IDisposable
         Assert.Equal("Tongue", pad.Displaced!.Id);
         Assert.Equal([PadButton.LeftTrigger], Input.Bindings.Find("Tongue")!.Pads);
 
+        // A key the window or the settings keep for themselves is refused, and nothing changes.
+        Input.Bindings.Reserve(Key.F1, "opens the settings");
+        var refused = Input.Bindings.SetKey("bark", Key.F1);
+        Assert.True(refused.Refused);
+        Assert.Equal("F1 opens the settings; Bark keeps E.", refused.Message);
+        Assert.Equal([Key.E], Input.Bindings.Find("bark")!.Keys);
+
         Input.Bindings.ResetToDefaults();
         Assert.Equal([Key.E], Input.Bindings.Find("Tongue")!.Keys);
         Assert.Equal([Key.B], Input.Bindings.Find("bark")!.Keys);
