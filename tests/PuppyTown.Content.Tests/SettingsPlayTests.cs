@@ -155,6 +155,16 @@ public sealed class SettingsPlayTests : IDisposable
         Input.TapPad(PadButton.B);
         _t.StepFrames(2);
         Assert.False(Screen.IsOpen);
+
+        // From the pause screen's menu; Escape closes the screen and leaves the game paused.
+        Input.TapButton("pause");
+        _t.StepFrames(2);
+        Click("SettingsEntry");
+        Assert.True(Screen.IsOpen);
+        Assert.Null(Screen.Listening);
+        Tap(Key.Escape);
+        Assert.False(Screen.IsOpen);
+        Assert.Equal(0f, _t.World.Clock.TimeScale);
     }
 }
 

@@ -78,6 +78,13 @@ public sealed class SettingsScreen : Component
         _shownFrame = Time.FrameCount;
         SceneObject.SetActive(true);
         ShowPage(controls: true);
+
+        // The press that opened the screen must not also press its first button.
+        if (_focus != null)
+        {
+            _focus.Enabled = false;
+        }
+
         Say("Click a slot (or press Enter on it), then press the new key or gamepad button.");
     }
 
@@ -110,7 +117,7 @@ public sealed class SettingsScreen : Component
 
         if (_focus != null)
         {
-            _focus.Enabled = _listenId == null;
+            _focus.Enabled = _listenId == null && !OpenedThisFrame;
         }
 
         Refresh();
