@@ -251,13 +251,20 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 continue;
             }
 
+            // The player's text size and high contrast reach the labels in the world too.
+            var outline = t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : (Raylib_cs.Color?)null;
+            if (_display.HighContrast)
+            {
+                outline = Raylib_cs.Color.Black;
+            }
+
             batches.Labels.Add(new Label(
                 t.Lines,
                 anchor,
-                MathF.Min(lineHeight, height * 0.2f),
+                MathF.Min(lineHeight * _display.TextScale, height * 0.2f),
                 t.Anchor,
                 SceneRenderer.ToColor(fog.Apply(ToVector(t.Color), at)),
-                t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : null,
+                outline,
                 t.Bold,
                 depth));
         }
