@@ -78,6 +78,9 @@ public sealed class InputBinding
 
     internal bool PhysicalBefore { get; set; }
 
+    /// <summary>Held since the bindings were suspended: it drives nothing until let go.</summary>
+    internal bool Blocked { get; set; }
+
     // Arrays for the per-frame walk, which must not allocate.
     internal Key[] KeyArray => _keys;
 

@@ -311,19 +311,32 @@ public sealed class InputState
         {
             var physical = false;
             var pressed = false;
-            if (!Bindings.Suspended)
+            foreach (var k in b.KeyArray)
             {
-                foreach (var k in b.KeyArray)
-                {
-                    physical |= _keys.Contains(k);
-                    pressed |= _keysPressed.Contains(k);
-                }
+                physical |= _keys.Contains(k);
+                pressed |= _keysPressed.Contains(k);
+            }
 
-                foreach (var p in b.PadArray)
-                {
-                    physical |= _pads.Contains(p);
-                    pressed |= _padsPressed.Contains(p);
-                }
+            foreach (var p in b.PadArray)
+            {
+                physical |= _pads.Contains(p);
+                pressed |= _padsPressed.Contains(p);
+            }
+
+            // A key held while the bindings were suspended (the one that closed the settings) counts once let go.
+            if (Bindings.Suspended)
+            {
+                b.Blocked = physical;
+            }
+            else if (b.Blocked)
+            {
+                b.Blocked = physical && !pressed;
+            }
+
+            if (Bindings.Suspended || b.Blocked)
+            {
+                physical = false;
+                pressed = false;
             }
 
             pressed |= physical && !b.PhysicalBefore;

@@ -74,6 +74,19 @@ public sealed class BindingTests : IDisposable
         _s.T.StepFrames(1);
         Assert.Equal(0f, Input.GetAxis("Vertical"));
         Assert.False(HeldAfterKey(Key.T));
+
+        // A key still held when they come back (the Escape that closed a screen) waits to be let go first.
+        Input.SetKey(Key.Escape, true);
+        _s.T.StepFrames(1);
+        Input.Bindings.Suspended = false;
+        _s.T.StepFrames(3);
+        Assert.False(Input.GetButton("pause"));
+        Assert.Equal(0f, Input.GetAxis("Vertical"));
+        Input.SetKey(Key.Escape, false);
+        _s.T.StepFrames(1);
+        Input.TapKey(Key.Escape);
+        _s.T.StepFrames(1);
+        Assert.True(Input.GetButtonDown("pause"));
     }
 
     [Fact]
