@@ -118,6 +118,7 @@ public static class TownScene
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
         TownWorldExtras.Build(world, town, pets);
         TownMother.AddTo(world, pets, hud.Canvas, controller);
+        TownSettings.AddTo(world);
         yield return 1f;
     }
 

@@ -34,6 +34,7 @@ public abstract class SceneHost
         Audio = new AudioSystem(Clock);
         Navigation = new NavigationWorld(this);
         UI = new UISystem(this);
+        Rumble = new RumbleService(log);
         RegisterFacility(Physics);
         RegisterFacility(Audio);
         RegisterFacility(Navigation);
@@ -47,6 +48,12 @@ public abstract class SceneHost
     public SharedRandom Random { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Gamepad rumble pulses, and whether the player wants them.</summary>
+    public RumbleService Rumble { get; }
+
+    /// <summary>The player's display settings: UI and text scale, palette, contrast, camera motion.</summary>
+    public DisplayOptions Display { get; } = new();
 
     public Prefs Prefs { get; }
 
