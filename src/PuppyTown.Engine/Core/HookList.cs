@@ -65,8 +65,10 @@ internal sealed class HookList
     }
 
     /// <summary>Calls the hook of each component present when the pass began.</summary>
-    public void Run(Action<Component, Exception> onError, HookTimings? timings = null)
+    public void Run(Action<Component, Exception> onError, HookTimings? timings = null, RunningHook? running = null)
     {
+        running ??= RunningHook.Nowhere;
+        var outer = running.Component;
         _iterating++;
         var n = _count;
         var i = 0;
@@ -74,7 +76,7 @@ internal sealed class HookList
         {
             if (timings is { Enabled: true })
             {
-                RunTimed(n, onError, timings);
+                RunTimed(n, onError, timings, running);
                 return;
             }
 
@@ -86,6 +88,7 @@ internal sealed class HookList
                 {
                     for (; i < n; i++)
                     {
+                        running.Component = _items[i];
                         _calls[i]?.Invoke();
                     }
                 }
@@ -102,6 +105,7 @@ internal sealed class HookList
         }
         finally
         {
+            running.Component = outer;
             _iterating--;
             if (_iterating == 0 && _holes > 0)
             {
@@ -110,7 +114,7 @@ internal sealed class HookList
         }
     }
 
-    private void RunTimed(int n, Action<Component, Exception> onError, HookTimings timings)
+    private void RunTimed(int n, Action<Component, Exception> onError, HookTimings timings, RunningHook running)
     {
         for (var i = 0; i < n; i++)
         {
@@ -122,6 +126,7 @@ internal sealed class HookList
             }
 
             var start = Stopwatch.GetTimestamp();
+            running.Component = c;
             try
             {
                 call();
