@@ -116,6 +116,8 @@ public static class TownScene
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
+        TownCaptions.AddTo(world, hud.Settings);
+        TownPhoto.AddTo(world, hud.Canvas, pets);
         yield return 1f;
     }
 

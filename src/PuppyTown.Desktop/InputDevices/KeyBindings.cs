@@ -24,6 +24,10 @@ public static class KeyBindings
         (KeyboardKey.Enter, "resume"),
         (KeyboardKey.Backspace, "restart"),
         (KeyboardKey.C, "doublecoins"),
+        (KeyboardKey.P, "photo"),
+        (KeyboardKey.Enter, "photoshot"),
+        (KeyboardKey.P, "photoleave"),
+        (KeyboardKey.Escape, "photoleave"),
     ];
 
     public static readonly IReadOnlyList<(GamepadButton Pad, string Button)> PadButtons =
@@ -44,6 +48,10 @@ public static class KeyBindings
         (GamepadButton.RightThumb, "doublecoins"),
         (GamepadButton.LeftFaceLeft, "MenuLeft"),
         (GamepadButton.LeftFaceRight, "MenuRight"),
+        (GamepadButton.LeftThumb, "photo"),
+        (GamepadButton.RightFaceDown, "photoshot"),
+        (GamepadButton.LeftThumb, "photoleave"),
+        (GamepadButton.RightFaceRight, "photoleave"),
     ];
 
     /// <summary>The gamepad label for a virtual button ("X" for "Tongue"), or null when no gamepad button feeds it.</summary>
@@ -68,6 +76,7 @@ public static class KeyBindings
                     GamepadButton.LeftFaceLeft => "Pad left",
                     GamepadButton.LeftFaceRight => "Pad right",
                     GamepadButton.RightThumb => "R3",
+                    GamepadButton.LeftThumb => "L3",
                     GamepadButton.MiddleRight => "Start",
                     GamepadButton.MiddleLeft => "Back",
                     _ => pad.ToString(),

@@ -80,6 +80,9 @@ public abstract class SceneHost
 
     public int UpdateHookCount => Lifecycle.UpdateHookCount;
 
+    /// <summary>Pictures of the window the game asked for, taken by the desktop after the frame.</summary>
+    public ScreenCaptures Captures { get; } = new();
+
     /// <summary>The component whose hook or timed sequence runs now (null between hooks).</summary>
     public RunningHook Running { get; } = new();
 
