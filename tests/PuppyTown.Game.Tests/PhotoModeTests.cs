@@ -1,0 +1,104 @@
+using System.Numerics;
+using PuppyTown.Engine.Testing;
+using PuppyTown.Game.photo;
+
+namespace PuppyTown.Game.Tests;
+
+/// <summary>Photo mode: pause, HUD away, an orbit camera round the pet, a photo asked of the window, and everything put back.</summary>
+[Collection(GameCollection.Name)]
+public sealed class PhotoModeTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Photo_mode_pauses_hides_the_other_canvases_orbits_the_pet_and_leaving_puts_everything_back()
+    {
+        _t.World.Input.RegisterAxes("Mouse X", "Mouse Y", "Mouse Wheel", "Zoom");
+        var pet = _t.Create("Pet");
+        pet.Transform.Position = new Vector3(10f, 0f, 5f);
+        var play = _t.Create("Main Camera");
+        play.AddComponent<Camera>();
+        play.Transform.Position = new Vector3(10f, 2.6f, -1f);
+        play.Transform.Rotation = MathUtil.FromEulerDegrees(20f, 0f, 0f);
+        var hud = _t.Create("HUD").AddComponent<Canvas>();
+        var closed = _t.Create("Menu").AddComponent<Canvas>();
+        closed.Enabled = false;
+        var (mode, panel) = Photo(pet);
+        _t.StepFrames(1);
+
+        // An odd time scale shows that leaving restores the one before, not just 1.
+        _t.World.Clock.TimeScale = 0.5f;
+        var before = (play.Transform.Position, play.Transform.Rotation);
+        mode.Enter();
+        Assert.True(mode.Active);
+        Assert.Equal(0f, _t.World.Clock.TimeScale);
+        Assert.False(hud.Enabled);
+        Assert.True(panel.ActiveSelf);
+        Assert.Same(mode.photoCamera, _t.World.CurrentCamera);
+
+        // It starts where the play camera stood, looking at the pet.
+        var photo = mode.photoCamera!.Transform;
+        Assert.True(Vector3.Distance(photo.Position, play.Transform.Position) < 0.01f, $"{photo.Position}");
+
+        // Half a second of the stick to the right and up, and the wheel two notches in.
+        _t.World.Input.SetAxis("Mouse X", 1f);
+        _t.World.Input.SetAxis("Mouse Y", 1f);
+        _t.StepSeconds(0.5f);
+        _t.World.Input.SetAxis("Mouse X", 0f);
+        _t.World.Input.SetAxis("Mouse Y", 0f);
+        var (yaw, pitch, distance) = mode.Orbit;
+        Assert.InRange(MathUtil.DeltaAngle(0f, yaw), 70f, 80f);
+        Assert.InRange(pitch, 60f, 80f);
+        var pivot = pet.Transform.Position + new Vector3(0f, mode.pivotHeight, 0f);
+        Assert.True(MathF.Abs(Vector3.Distance(photo.Position, pivot) - distance) < 0.01f);
+        Assert.True(Vector3.Dot(photo.Forward, Vector3.Normalize(pivot - photo.Position)) > 0.999f, "looks at the pet");
+        _t.World.Input.SetAxis("Mouse Wheel", 1f);
+        _t.StepFrames(2);
+        _t.World.Input.SetAxis("Mouse Wheel", 0f);
+        Assert.True(mode.Orbit.Distance < distance * 0.85f, $"{mode.Orbit.Distance} from {distance}");
+
+        // The shutter asks the window for the 3D view alone; headless, the request waits.
+        mode.TakePhoto();
+        var shot = Assert.Single(_t.World.Captures.TakePending());
+        Assert.Equal((CaptureKind.Scene, CaptureStatus.Pending), (shot.Kind, shot.Status));
+        shot.Complete("/pictures/Puppy Town/Puppy Town photo 2026-01-01 10-00-00.png");
+        _t.StepFrames(1);
+        Assert.Equal("Saved Puppy Town photo 2026-01-01 10-00-00.png", mode.status!.Text);
+
+        mode.Leave();
+        Assert.Equal(0.5f, _t.World.Clock.TimeScale);
+        Assert.True(hud.Enabled);
+        Assert.False(closed.Enabled);
+        Assert.False(panel.ActiveSelf);
+        Assert.Same(play.GetComponent<Camera>(), _t.World.CurrentCamera);
+        Assert.Equal(before, (play.Transform.Position, play.Transform.Rotation));
+
+        // Out of photo mode the shutter does nothing.
+        mode.TakePhoto();
+        Assert.Equal(0, _t.World.Captures.PendingCount);
+    }
+
+    private (PhotoMode Mode, SceneObject Panel) Photo(SceneObject pet)
+    {
+        var cameraObject = _t.Create("PhotoCamera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Depth = 100f;
+        cameraObject.SetActive(false);
+        var root = _t.Create("PhotoMode");
+        root.AddComponent<Canvas>();
+        var panel = _t.Create("Panel", root.Transform);
+        panel.AddComponent<UIRect>();
+        var status = _t.Create("Status", panel.Transform).AddComponent<UIText>();
+        panel.SetActive(false);
+        var mode = root.AddComponent<PhotoMode>(p =>
+        {
+            p.pets = [pet];
+            p.panel = panel;
+            p.photoCamera = camera;
+            p.status = status;
+        });
+        return (mode, panel);
+    }
+}
