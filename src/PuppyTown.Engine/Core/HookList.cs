@@ -17,6 +17,7 @@ internal sealed class HookList
     private int _count;
     private int _holes;
     private int _iterating;
+    private int _cursor = -1;
 
     public HookList(Func<Component, int> getSlot, Action<Component, int> setSlot, Func<Component, Action> bind)
     {
@@ -26,6 +27,9 @@ internal sealed class HookList
     }
 
     public int Count => _count - _holes;
+
+    /// <summary>The component whose hook the pass is calling now, or null between passes.</summary>
+    public Component? Current => (uint)_cursor < (uint)_count ? _items[_cursor] : null;
 
     public void Add(Component c)
     {
@@ -68,7 +72,8 @@ internal sealed class HookList
     public void Run(Action<Component, Exception> onError, HookTimings? timings = null, RunningHook? running = null)
     {
         running ??= RunningHook.Nowhere;
-        var outer = running.Component;
+        var outer = running.EnterList(this);
+        var outerCursor = _cursor;
         _iterating++;
         var n = _count;
         var i = 0;
@@ -88,7 +93,7 @@ internal sealed class HookList
                 {
                     for (; i < n; i++)
                     {
-                        running.Component = _items[i];
+                        _cursor = i;
                         _calls[i]?.Invoke();
                     }
                 }
@@ -105,7 +110,8 @@ internal sealed class HookList
         }
         finally
         {
-            running.Component = outer;
+            _cursor = outerCursor;
+            outer.Dispose();
             _iterating--;
             if (_iterating == 0 && _holes > 0)
             {
@@ -126,7 +132,7 @@ internal sealed class HookList
             }
 
             var start = Stopwatch.GetTimestamp();
-            running.Component = c;
+            _cursor = i;
             try
             {
                 call();

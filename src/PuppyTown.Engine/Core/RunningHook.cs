@@ -9,18 +9,31 @@ public sealed class RunningHook
     /// <summary>A holder nobody reads, for hook lists run without a world.</summary>
     internal static readonly RunningHook Nowhere = new();
 
-    public Component? Component { get; internal set; }
+    // A hook list's pass keeps its list here, and the list only moves its own cursor, an int: storing the
+    // component itself on every call would cost a write barrier each time, a fifth of an empty frame.
+    private HookList? _list;
+    private Component? _single;
+
+    public Component? Component => _list != null ? _list.Current : _single;
 
     /// <summary>Marks <paramref name="component"/> as running until the returned scope is disposed, then restores the one before.</summary>
     internal Scope Enter(Component component)
     {
-        var outer = Component;
-        Component = component;
-        return new Scope(this, outer);
+        var scope = new Scope(this, _list, _single);
+        (_list, _single) = (null, component);
+        return scope;
     }
 
-    internal readonly struct Scope(RunningHook hook, Component? outer) : IDisposable
+    /// <summary>A hook list's pass begins: the running component is the one its cursor is on.</summary>
+    internal Scope EnterList(HookList list)
     {
-        public void Dispose() => hook.Component = outer;
+        var scope = new Scope(this, _list, _single);
+        (_list, _single) = (list, null);
+        return scope;
+    }
+
+    internal readonly struct Scope(RunningHook hook, HookList? list, Component? single) : IDisposable
+    {
+        public void Dispose() => (hook._list, hook._single) = (list, single);
     }
 }
