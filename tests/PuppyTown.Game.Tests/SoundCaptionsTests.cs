@@ -135,6 +135,19 @@ public sealed class SoundCaptionsTests : IDisposable
         var line = Assert.Single(captions.Lines);
         Assert.Equal(("[Coins]", null), (line.Display, line.Where));
         Assert.False(row.marker!.ActiveSelf);
+
+        // A toggle on any screen shows the state and flips it, saved at once.
+        var toggle = _t.Create("CaptionsToggle", canvas.Transform);
+        toggle.AddComponent<UIRect>();
+        var label = _t.Create("Label", toggle.Transform).AddComponent<UIText>();
+        var press = toggle.AddComponent<UIButton>();
+        toggle.AddComponent<CaptionsToggle>(t => t.label = label);
+        _t.StepFrames(1);
+        Assert.Equal("Captions: On", label.Text);
+        press.Click();
+        Assert.Equal(("Captions: Off", false), (label.Text, captions.On));
+        Assert.Empty(captions.Lines);
+        Assert.Equal("{ \"captions\": false }", File.ReadAllText(path).Trim());
     }
 
     [Theory]

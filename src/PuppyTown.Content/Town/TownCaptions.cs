@@ -66,7 +66,7 @@ public static class TownCaptions
             c.rows = rows;
             c.settingsPath = Path.Combine(world.DataDir, CaptionSettingsFile.FileName);
         });
-        Toggle(world, settingsPanel.Transform, captions);
+        AddToggle(world, settingsPanel.Transform, new Vector2(1, 0), new Vector2(-14, 14), new Vector2(150, 42));
         return captions;
     }
 
@@ -117,11 +117,16 @@ public static class TownCaptions
         return new CaptionRow { line = line, text = text, marker = marker, arrow = arrow, label = labelObject, labelText = label };
     }
 
-    // "Captions: Off" at the top right of the settings panel; a press flips and saves it.
-    private static void Toggle(World world, Transform panel, SoundCaptions captions)
+    /// <summary>
+    /// A "Captions: On/Off" button under <paramref name="parent"/> (any screen: the settings panel, a menu); a press
+    /// flips and saves the setting. Its object is named <see cref="ToggleName"/>.
+    /// </summary>
+    public static UIButton AddToggle(World world, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var o = world.CreateObject(ToggleName, panel);
-        o.AddComponent<UIRect>().Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(150, 42));
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(parent);
+        var o = world.CreateObject(ToggleName, parent);
+        o.AddComponent<UIRect>().Place(anchor, position, size);
         var image = o.AddComponent<UIImage>();
         image.Shape = UIShape.RoundedRect;
         image.OutlineColor = new Color(1, 1, 1, 0.8f);
@@ -132,14 +137,8 @@ public static class TownCaptions
         var label = labelObject.AddComponent<UIText>();
         label.FontSize = 20f;
         label.Bold = true;
-        void Show(bool on)
-        {
-            label.Text = on ? "Captions: On" : "Captions: Off";
-            image.Color = on ? Color.FromHex("#2A9D8F") : new Color(0.35f, 0.37f, 0.45f);
-        }
-
-        Show(captions.On);
-        captions.Changed += Show;
-        button.OnClick.AddListener(() => captions.On = !captions.On);
+        label.Text = "Captions: Off";
+        o.AddComponent<CaptionsToggle>(t => (t.label, t.image) = (label, image));
+        return button;
     }
 }
