@@ -80,6 +80,58 @@ public sealed class PhotoModeTests : IDisposable
         Assert.Equal(0, _t.World.Captures.PendingCount);
     }
 
+    [Fact]
+    public void One_key_bound_to_both_the_camera_button_and_back_opens_photo_mode_and_only_a_second_press_leaves()
+    {
+        _t.World.UI.SetScreenSize(1280f, 720f);
+        var pet = _t.Create("Pet");
+        _t.Create("Main Camera").AddComponent<Camera>();
+        var hud = _t.Create("HUD");
+        hud.AddComponent<Canvas>();
+        var (mode, panel) = Photo(pet);
+        Button(hud.Transform, "PhotoButton", "photo", new Vector2(100, 100)).OnClick.AddListener(mode.Enter);
+        Button(panel.Transform, "PhotoLeave", "photoleave", new Vector2(300, 300)).OnClick.AddListener(mode.Leave);
+        var key = new HeldKey();
+        _t.World.Input.AddSource(key);
+        _t.StepFrames(1);
+
+        // P feeds both names, as the desktop's bindings do; held for a few frames, then let go.
+        key.Names = ["photo", "photoleave"];
+        _t.StepFrames(4);
+        Assert.True(mode.Active);
+        key.Names = [];
+        _t.StepFrames(2);
+        Assert.True(mode.Active);
+
+        key.Names = ["photo", "photoleave"];
+        _t.StepFrames(2);
+        Assert.False(mode.Active);
+        Assert.Equal(1f, _t.World.Clock.TimeScale);
+    }
+
+    private UIButton Button(Transform parent, string name, string virtualButton, Vector2 at)
+    {
+        var o = _t.Create(name, parent);
+        o.AddComponent<UIRect>().Place(Vector2.Zero, at, new Vector2(80, 80));
+        o.AddComponent<UIImage>();
+        var button = o.AddComponent<UIButton>();
+        button.VirtualButton = virtualButton;
+        return button;
+    }
+
+    private sealed class HeldKey : IInputSource
+    {
+        public string[] Names { get; set; } = [];
+
+        public void Sample(InputFrame frame)
+        {
+            foreach (var name in Names)
+            {
+                frame.HoldButtonOnScreen(name);
+            }
+        }
+    }
+
     private (PhotoMode Mode, SceneObject Panel) Photo(SceneObject pet)
     {
         var cameraObject = _t.Create("PhotoCamera");
@@ -89,7 +141,7 @@ public sealed class PhotoModeTests : IDisposable
         var root = _t.Create("PhotoMode");
         root.AddComponent<Canvas>();
         var panel = _t.Create("Panel", root.Transform);
-        panel.AddComponent<UIRect>();
+        panel.AddComponent<UIRect>().Fill();
         var status = _t.Create("Status", panel.Transform).AddComponent<UIText>();
         panel.SetActive(false);
         var mode = root.AddComponent<PhotoMode>(p =>
