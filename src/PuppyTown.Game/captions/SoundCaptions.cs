@@ -68,13 +68,8 @@ public sealed class SoundCaptions : Component
 
     protected override void OnCreate()
     {
-        if (!Singleton<SoundCaptions>.TryRegister(this))
-        {
-            Log.Error($"A second sound-caption player at {SceneObject.Path} is not used.");
-            Enabled = false;
-            return;
-        }
-
+        // The newest wins: a reloaded scene builds its captions before the old ones are gone.
+        Singleton<SoundCaptions>.Replace(this);
         foreach (var row in table)
         {
             if (row.clip.Length > 0 && row.text.Length > 0)
