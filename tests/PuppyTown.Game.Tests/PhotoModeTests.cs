@@ -109,6 +109,31 @@ public sealed class PhotoModeTests : IDisposable
         Assert.Equal(1f, _t.World.Clock.TimeScale);
     }
 
+    [Fact]
+    public void A_wall_behind_the_orbit_brings_the_camera_in_front_of_it_and_the_chosen_distance_comes_back_past_it()
+    {
+        var pet = _t.Create("Pet");
+        var play = _t.Create("Main Camera");
+        play.AddComponent<Camera>();
+        play.Transform.Position = new Vector3(0f, 0.6f, -6f);
+        var wall = _t.Create("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, -3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.2f);
+        var (mode, _) = Photo(pet);
+        _t.StepFrames(1);
+        mode.Enter();
+        var camera = mode.photoCamera!.Transform;
+        Assert.InRange(camera.Position.Z, -2.9f, -2f);
+
+        // Turned round, nothing is in the way: the camera is back at its six metres.
+        _t.World.Input.RegisterAxes("Mouse X");
+        _t.World.Input.SetAxis("Mouse X", 1f);
+        _t.StepSeconds(1.2f);
+        _t.World.Input.SetAxis("Mouse X", 0f);
+        _t.StepFrames(1);
+        Assert.True(MathF.Abs(Vector3.Distance(camera.Position, new Vector3(0f, mode.pivotHeight, 0f)) - 6f) < 0.01f, $"{camera.Position}");
+    }
+
     private UIButton Button(Transform parent, string name, string virtualButton, Vector2 at)
     {
         var o = _t.Create(name, parent);

@@ -45,11 +45,16 @@ public static class TownPhoto
         var back = bar.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.Color = new Color(0.04f, 0.05f, 0.1f, 0.7f);
-        var hint = Rect(world, "Hint", bar.Transform, new Vector2(0, 0), new Vector2(20, 10), new Vector2(470, 70)).AddComponent<UIText>();
-        hint.Text = "Photo mode - orbit: mouse, right stick or arrows; zoom: wheel, triggers or E / Q";
-        hint.FontSize = 20f;
+        var title = Rect(world, "Title", bar.Transform, new Vector2(0, 0), new Vector2(20, 8), new Vector2(410, 32)).AddComponent<UIText>();
+        title.Text = "Photo mode";
+        title.FontSize = 24f;
+        title.Bold = true;
+        title.Alignment = TextAlignment.Left;
+        var hint = Rect(world, "Hint", bar.Transform, new Vector2(0, 0), new Vector2(20, 40), new Vector2(410, 44)).AddComponent<UIText>();
+        hint.Text = "Turn: mouse, right stick, arrows. Zoom: wheel, triggers, E / Q";
+        hint.FontSize = 17f;
         hint.Alignment = TextAlignment.Left;
-        var status = Rect(world, "Status", bar.Transform, new Vector2(0, 1), new Vector2(20, -8), new Vector2(470, 34)).AddComponent<UIText>();
+        var status = Rect(world, "Status", bar.Transform, new Vector2(0, 1), new Vector2(20, -6), new Vector2(410, 30)).AddComponent<UIText>();
         status.FontSize = 18f;
         status.Color = Color.FromHex("#FFF3B0");
         status.Alignment = TextAlignment.Left;
@@ -77,6 +82,7 @@ public static class TownPhoto
             p.panel = panel;
             p.photoCamera = camera;
             p.status = status;
+            p.collisionLayers = PhysicsWorld.AllLayers & ~(1 << TownScene.InvisibleWallLayer);
         });
         openButton.OnClick.AddListener(mode.Enter);
         shutter.OnClick.AddListener(mode.TakePhoto);

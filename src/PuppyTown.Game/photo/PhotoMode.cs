@@ -33,6 +33,9 @@ public sealed class PhotoMode : Component
     /// <summary>Degrees a second at full deflection.</summary>
     public float orbitSpeed = 150f;
 
+    /// <summary>The layers whose scenery (colliders without a body) the camera stays this side of: walls, not people.</summary>
+    public int collisionLayers = PhysicsWorld.AllLayers;
+
     private readonly List<Canvas> _hidden = [];
     private float _timeScale = 1f;
     private float _yaw;
@@ -167,8 +170,15 @@ public sealed class PhotoMode : Component
 
         var rotation = MathUtil.FromEulerDegrees(_pitch, _yaw, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        photoCamera.Transform.Position = _pivot + (back * _distance);
-        photoCamera.Transform.Rotation = rotation;
+
+        // A wall between the pet and the camera brings the camera in front of it; the chosen distance stays.
+        var distance = _distance;
+        if (Physics.CastSphere(_pivot, 0.25f, back, out var hit, _distance, collisionLayers, false, null, staticOnly: true))
+        {
+            distance = MathF.Max(0.3f, hit.Distance);
+        }
+
+        photoCamera.Transform.SetPositionAndRotation(_pivot + (back * distance), rotation);
     }
 
     private void ShowShot()
