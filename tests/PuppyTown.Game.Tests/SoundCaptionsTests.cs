@@ -116,7 +116,7 @@ public sealed class SoundCaptionsTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_from_the_ui_has_no_place_and_the_setting_comes_back_from_its_file()
+    public void A_sound_from_the_ui_or_a_manager_has_no_place_and_the_setting_comes_back_from_its_file()
     {
         var path = Path.Combine(_t.DataDir, CaptionSettingsFile.FileName);
         File.WriteAllText(path, "{ \"captions\": true }");
@@ -129,11 +129,16 @@ public sealed class SoundCaptionsTests : IDisposable
         button.Transform.Position = new Vector3(500f, 0f, 0f);
         var player = button.AddComponent<AudioSource>();
         button.AddComponent<PlaysOnStart>(p => (p.Player, p.Clip) = (player, clip));
+
+        // So is one from a manager: code on an object with nothing to see or touch.
+        var manager = _t.Create("QuestManager");
+        manager.Transform.Position = new Vector3(0f, 0f, -30f);
+        manager.AddComponent<PlaysOnStart>(p => (p.Player, p.Clip) = (player, clip));
         _t.StepFrames(2);
 
         Assert.True(captions.On);
         var line = Assert.Single(captions.Lines);
-        Assert.Equal(("[Coins]", null), (line.Display, line.Where));
+        Assert.Equal(("[Coins] x2", null), (line.Display, line.Where));
         Assert.False(row.marker!.ActiveSelf);
 
         // A toggle on any screen shows the state and flips it, saved at once.

@@ -6,7 +6,7 @@ namespace PuppyTown.Game.captions;
 /// Captions for the game's sounds: every sound that starts and has a row in <see cref="table"/> adds its text to
 /// the lines at the bottom of the screen for a few seconds (repeats merge, see <see cref="CaptionLog"/>), and a
 /// sound whose source is off screen or behind the camera gets an arrow at the window's edge pointing toward it.
-/// Sounds started by the UI carry no place. Off until the player turns it on; the choice is kept in
+/// Sounds played by the UI or by managers (code on nothing one can see or touch) carry no place. Off until the player turns it on; the choice is kept in
 /// <see cref="CaptionSettingsFile"/> at <see cref="settingsPath"/>.
 /// </summary>
 public sealed class SoundCaptions : Component
@@ -117,12 +117,16 @@ public sealed class SoundCaptions : Component
             return;
         }
 
-        // A sound the UI made comes from no place in the town.
         var emitter = sound.Emitter;
-        var placed = emitter != null && emitter.GetComponentInParent<Canvas>() == null;
+        var placed = emitter != null && InTown(emitter);
         _log.Add(text, placed ? sound.Position : null, Time.RealTime, placed ? emitter : null);
         Refresh();
     }
+
+    // A sound comes from a place when the code that played it sits on something in the town: a body or a shape
+    // one can see. The UI and the managers (quests, the game controller, the sound players) are nowhere.
+    private static bool InTown(SceneObject o) =>
+        o.GetComponentInParent<Canvas>() == null && (o.GetComponentInParent<Collider>() != null || o.GetComponentInChildren<ShapeRenderer>() != null);
 
     private void Refresh()
     {
