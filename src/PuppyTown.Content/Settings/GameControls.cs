@@ -14,6 +14,7 @@ public static class GameControls
     public const string Play = "play";
     public const string Paused = "pause screen";
     public const string Menus = "menus";
+    public const string PhotoMode = "photo mode";
 
     /// <summary>Fills <paramref name="bindings"/> with the game's actions at their defaults.</summary>
     public static void AddDefaults(InputBindings bindings)
@@ -38,6 +39,10 @@ public static class GameControls
         bindings.Add(new InputBinding("resume", "Resume", Paused, [Key.Escape, Key.Enter], [PadButton.Start]));
         bindings.Add(new InputBinding("restart", "Restart", Paused, [Key.Backspace], [PadButton.Back]));
         bindings.Add(new InputBinding("doublecoins", "Double coins", Paused, [Key.C], [PadButton.RightStick]));
+
+        bindings.Add(new InputBinding("photo", "Photo mode", Play, [Key.P], [PadButton.LeftStick]));
+        bindings.Add(new InputBinding("photoshot", "Take photo", PhotoMode, [Key.Enter], [PadButton.A]));
+        bindings.Add(new InputBinding("photoleave", "Leave photo mode", PhotoMode, [Key.P, Key.Escape], [PadButton.LeftStick, PadButton.B]));
 
         bindings.Reserve(Key.F1, "opens the settings");
 

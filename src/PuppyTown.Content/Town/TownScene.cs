@@ -119,6 +119,8 @@ public static class TownScene
         TownWorldExtras.Build(world, town, pets);
         TownMother.AddTo(world, pets, hud.Canvas, controller);
         TownSettings.AddTo(world);
+        TownCaptions.AddTo(world, hud.Settings);
+        TownPhoto.AddTo(world, hud.Canvas, pets);
         yield return 1f;
     }
 

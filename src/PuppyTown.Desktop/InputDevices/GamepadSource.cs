@@ -34,6 +34,19 @@ public sealed class GamepadSource : IInputSource
             frame.SetAxis("Mouse X", rx);
         }
 
+        // Stick up reads negative; "Zoom" pushes in on the right trigger and out on the left.
+        var ry = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+        if (MathF.Abs(ry) > DeadZone)
+        {
+            frame.SetAxis("Mouse Y", -ry);
+        }
+
+        var zoom = (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger2) ? 1f : 0f);
+        if (zoom != 0f)
+        {
+            frame.SetAxis("Zoom", zoom);
+        }
+
         foreach (var (pad, button) in KeyBindings.PadButtons)
         {
             // A tap between two frames still holds for one; the bindings and the on-screen button decide what it does.

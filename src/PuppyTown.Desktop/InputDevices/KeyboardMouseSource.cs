@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace PuppyTown.Desktop.InputDevices;
 
-/// <summary>Keyboard and mouse: the keys held (the bindings make actions of them) and mouse motion for "Mouse X".</summary>
+/// <summary>Keyboard and mouse: the keys held (the bindings make actions of them), mouse motion for "Mouse X" and "Mouse Y", the wheel for "Mouse Wheel".</summary>
 public sealed class KeyboardMouseSource : IInputSource
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
@@ -42,10 +42,24 @@ public sealed class KeyboardMouseSource : IInputSource
         // The first position the window learns is a jump from nowhere, not a motion.
         var mouse = Raylib.GetMousePosition();
         var dx = _lastMouse is { } last ? mouse.X - last.X : 0f;
+        var dy = _lastMouse is { } before ? mouse.Y - before.Y : 0f;
         _lastMouse = mouse;
         if (dx != 0 && MathF.Abs(dx) < 400f)
         {
             frame.SetAxis("Mouse X", dx / MousePixelsPerUnit);
+        }
+
+        // Up is positive, as on a stick.
+        if (dy != 0 && MathF.Abs(dy) < 400f)
+        {
+            frame.SetAxis("Mouse Y", -dy / MousePixelsPerUnit);
+        }
+
+        // Wheel notches this frame, away from the player positive.
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            frame.SetAxis("Mouse Wheel", wheel);
         }
     }
 

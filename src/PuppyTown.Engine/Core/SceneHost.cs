@@ -31,7 +31,7 @@ public abstract class SceneHost
         Lifecycle = new ComponentLifecycle(this);
         Destroys = new DestroyQueue(this);
         Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(Clock);
+        Audio = new AudioSystem(Clock, Running, log);
         Navigation = new NavigationWorld(this);
         UI = new UISystem(this);
         Rumble = new RumbleService(log);
@@ -86,6 +86,12 @@ public abstract class SceneHost
     public bool RethrowErrors { get; set; }
 
     public int UpdateHookCount => Lifecycle.UpdateHookCount;
+
+    /// <summary>Pictures of the window the game asked for, taken by the desktop after the frame.</summary>
+    public ScreenCaptures Captures { get; } = new();
+
+    /// <summary>The component whose hook or timed sequence runs now (null between hooks).</summary>
+    public RunningHook Running { get; } = new();
 
     /// <summary>Per-type hook timings for the debug overlay (off until enabled).</summary>
     public HookTimings HookTimings { get; } = new();
