@@ -80,6 +80,9 @@ public abstract class SceneHost
 
     public int UpdateHookCount => Lifecycle.UpdateHookCount;
 
+    /// <summary>Destroys asked for and not yet carried out: those due at the end of this frame and delayed ones.</summary>
+    public int PendingDestroyCount => Destroys.PendingCount;
+
     /// <summary>Per-type hook timings for the debug overlay (off until enabled).</summary>
     public HookTimings HookTimings { get; } = new();
 
