@@ -16,12 +16,19 @@ namespace PuppyTown.Bench.Soak;
 /// </summary>
 public sealed class SoakBench : IBenchmark, IBenchmarkArguments
 {
-    /// <summary>Error lines the game writes on purpose as status (the scene lint accepts them) and the tow's end ("car").</summary>
+    /// <summary>
+    /// Error lines the game writes on purpose as status: those the scene lint accepts, the tow's end ("car") and the
+    /// quest chain's progress ("ObjectComplete", "QuestComplete", "Quest Index :: N").
+    /// </summary>
     public static readonly IReadOnlySet<string> StatusLines = new HashSet<string>(StringComparer.Ordinal)
     {
         "carcollider", "jumpactive", "tttstststsst", "attachcomplete", "carcarcarcar", "aaadddddaa",
         "ragdollaactive True", "ragdollaactive False", "humancatched", "dispatchend", "car",
+        "ObjectComplete", "QuestComplete",
     };
+
+    public static bool IsStatusLine(string message) =>
+        StatusLines.Contains(message) || (message.StartsWith("Quest Index :: ", StringComparison.Ordinal) && int.TryParse(message.AsSpan(15), NumberStyles.Integer, CultureInfo.InvariantCulture, out _));
 
     private double _minutes = 120;
     private double _every = 10;
@@ -93,11 +100,21 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
         // Offline: every ad load fails, and the game plays on.
         File.WriteAllText(Path.Combine(dataDir, "ads.json"), """{ "network": { "failureRate": 1 } }""");
         var errors = 0;
+        var status = 0;
         var firstErrors = new List<string>();
         var log = new Log { Capture = false, Console = false };
         log.Written += e =>
         {
-            if (e.Level == LogLevel.Error && !StatusLines.Contains(e.Message))
+            if (e.Level != LogLevel.Error)
+            {
+                return;
+            }
+
+            if (IsStatusLine(e.Message))
+            {
+                status++;
+            }
+            else
             {
                 errors++;
                 if (firstErrors.Count < 10)
@@ -142,6 +159,7 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
             player.Next();
         }
 
+        Console.WriteLine($"soak: {status} status lines at error level (not counted), {errors} errors");
         Console.WriteLine("soak: acts " + string.Join(", ", player.Done.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}")));
         foreach (var message in firstErrors)
         {

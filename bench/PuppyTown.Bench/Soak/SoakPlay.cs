@@ -1,6 +1,7 @@
 using System.Numerics;
 using PuppyTown.Content.Town;
 using PuppyTown.Game.core;
+using PuppyTown.Game.quests;
 using PuppyTown.Game.reactions;
 
 namespace PuppyTown.Bench.Soak;
@@ -68,8 +69,11 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         var roll = _random.Next(100);
         switch (roll)
         {
-            case < 22:
+            case < 14:
                 Act("walk", () => Walk(2f + (float)(_random.NextDouble() * 6f)));
+                break;
+            case < 22:
+                Act("quest", PlayQuest);
                 break;
             case < 32:
                 Act("go", GoSomewhere);
@@ -87,7 +91,7 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
                 Act("tricks", Tricks);
                 break;
             case < 89:
-                Act("quests", Quests);
+                Act("quest panel", Quests);
                 break;
             case < 95:
                 Act("offers", Offers);
@@ -175,6 +179,11 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         FacePetTo(target);
         world.Input.TapButton("Tongue");
         Step(1.2f);
+        if (world.UI.FindButton("ReleaseButton") != null)
+        {
+            Done["grab held"] = Done.GetValueOrDefault("grab held") + 1;
+        }
+
         Walk(1f + (float)(_random.NextDouble() * 2f));
         world.Input.TapButton("Untongue");
         Step(0.5f + (float)(_random.NextDouble() * 2f));
@@ -226,6 +235,57 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
             world.Input.TapButton(button);
             Step(0.8f + (float)_random.NextDouble());
         }
+    }
+
+    /// <summary>
+    /// The current quest's next step, played: to its start or end point, else to one of its open objects, which the
+    /// pet breaks (tongue and let go), grabs or touches as the objective asks.
+    /// </summary>
+    private void PlayQuest()
+    {
+        if (world.FindFirst<GameQuestManager>() is not { CurrentQuest: { } quest })
+        {
+            Walk(2f);
+            return;
+        }
+
+        foreach (var point in new[] { quest.StartPoint, quest.EndPoint })
+        {
+            if (point?.SceneObject.GetComponent<IndecatorPlayerMovetoHandler>() is { IsDestroyed: false, IsActiveAndEnabled: true })
+            {
+                PutPet(point.Position, 0f);
+                Step(1f);
+                return;
+            }
+        }
+
+        foreach (var objective in quest.ObjectivessObj.Where(o => !o.complete))
+        {
+            foreach (var target in objective.Objects.Select(o => o.ObjectRef))
+            {
+                if (target is not { IsDestroyed: false, ActiveInHierarchy: true } || target.GetComponents<QuestObjectiveObjectBehaviour>().All(t => t.completecheck))
+                {
+                    continue;
+                }
+
+                Done["quest " + objective.ObjectTriggerType] = Done.GetValueOrDefault("quest " + objective.ObjectTriggerType) + 1;
+                if (objective.ObjectTriggerType == Objectives.TriggerType.Player)
+                {
+                    PutPet(target.Transform.Position with { Y = 0f }, 0f);
+                    Step(1f);
+                    return;
+                }
+
+                FacePetTo(target);
+                world.Input.TapButton("Tongue");
+                Step(1.3f);
+                world.Input.TapButton("Untongue");
+                Step(1.5f);
+                return;
+            }
+        }
+
+        Walk(2f);
     }
 
     /// <summary>Opens the quest panel and whatever quest buttons are on screen.</summary>
@@ -308,6 +368,8 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
     {
         Break();
         Grab();
+        world.Input.TapButton("Tongue");
+        Step(1.3f);
         world.Input.TapKey(Key.Z);
         Step(2f);
     }
