@@ -159,6 +159,11 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
             player.Next();
         }
 
+        if (world.FindFirst<Game.quests.GameQuestManager>() is { } quests)
+        {
+            Console.WriteLine($"soak: quests done {quests.StoredQuestIndex} of {quests.QuestObj.Length}; coins {world.Prefs.GetInt(TownScene.CoinKey)}");
+        }
+
         Console.WriteLine($"soak: {status} status lines at error level (not counted), {errors} errors");
         Console.WriteLine("soak: acts " + string.Join(", ", player.Done.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}")));
         foreach (var message in firstErrors)

@@ -69,10 +69,10 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         var roll = _random.Next(100);
         switch (roll)
         {
-            case < 14:
+            case < 12:
                 Act("walk", () => Walk(2f + (float)(_random.NextDouble() * 6f)));
                 break;
-            case < 22:
+            case < 24:
                 Act("quest", PlayQuest);
                 break;
             case < 32:
@@ -263,9 +263,16 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         {
             foreach (var target in objective.Objects.Select(o => o.ObjectRef))
             {
-                if (target is not { IsDestroyed: false, ActiveInHierarchy: true } || target.GetComponents<QuestObjectiveObjectBehaviour>().All(t => t.completecheck))
+                if (target is not { IsDestroyed: false } || target.GetComponents<QuestObjectiveObjectBehaviour>().All(t => t.completecheck))
                 {
                     continue;
+                }
+
+                // A place's things show only while the pet is near (the house's rooms, the districts).
+                if (!target.ActiveInHierarchy)
+                {
+                    PutPet(target.Transform.Position with { Y = 0f } + new Vector3(1.5f, 0, 0), 0f);
+                    Step(0.5f);
                 }
 
                 Done["quest " + objective.ObjectTriggerType] = Done.GetValueOrDefault("quest " + objective.ObjectTriggerType) + 1;
