@@ -101,12 +101,21 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
         File.WriteAllText(Path.Combine(dataDir, "ads.json"), """{ "network": { "failureRate": 1 } }""");
         var errors = 0;
         var status = 0;
+        var resets = 0;
+        var putBack = 0;
         var firstErrors = new List<string>();
         var log = new Log { Capture = false, Console = false };
         log.Written += e =>
         {
             if (e.Level != LogLevel.Error)
             {
+                // "Area reset: N things back within R m."
+                if (e.Message.StartsWith("Area reset: ", StringComparison.Ordinal) && int.TryParse(e.Message.AsSpan(12, e.Message.IndexOf(' ', 12) - 12), NumberStyles.Integer, CultureInfo.InvariantCulture, out var back))
+                {
+                    resets++;
+                    putBack += back;
+                }
+
                 return;
             }
 
@@ -164,6 +173,7 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
             Console.WriteLine($"soak: quests done {quests.StoredQuestIndex} of {quests.QuestObj.Length}; coins {world.Prefs.GetInt(TownScene.CoinKey)}");
         }
 
+        Console.WriteLine($"soak: {resets} area resets put {putBack} things back");
         Console.WriteLine($"soak: {status} status lines at error level (not counted), {errors} errors");
         Console.WriteLine("soak: acts " + string.Join(", ", player.Done.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}")));
         foreach (var message in firstErrors)
