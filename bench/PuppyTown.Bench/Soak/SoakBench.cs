@@ -163,9 +163,16 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
         }
 
         var player = new SoakPlay(world, Frames, _seed);
-        while (world.Clock.FrameCount < totalFrames)
+        while (world.Clock.FrameCount < totalFrames && !world.QuitRequested)
         {
             player.Next();
+        }
+
+        if (world.QuitRequested)
+        {
+            // Something in play asked the game to quit: that ends a player's session, so it counts as an error.
+            errors++;
+            firstErrors.Add($"the game asked to quit at {world.Clock.FrameCount / 3600.0:0.0} min");
         }
 
         if (world.FindFirst<Game.quests.GameQuestManager>() is { } quests)

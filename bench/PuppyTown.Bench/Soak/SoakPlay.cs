@@ -10,7 +10,7 @@ namespace PuppyTown.Bench.Soak;
 /// The soak's player: walks and runs about the town, grabs people and animals with the tongue and drags them, breaks
 /// props and picks up their coins, butts, barks, opens the quest panel, pauses, presses the ad offers and store
 /// buttons it finds (the ads network fails every load), resets the area now and then and restarts from the pause
-/// screen rarely. Each act steps the world itself through the frames callback, which the harness hooks for reports.
+/// screen every 10 minutes. Each act steps the world itself through the frames callback, which the harness hooks for reports.
 /// Its choices come from its own seeded generator, so a run plays the same each time.
 /// </summary>
 public sealed class SoakPlay(World world, Action<int> frames, int seed)
@@ -32,7 +32,7 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
     public float ResetEvery { get; set; } = 180f;
 
     /// <summary>Play seconds between restarts from the pause screen; 0 for none.</summary>
-    public float RestartEvery { get; set; } = 1500f;
+    public float RestartEvery { get; set; } = 600f;
 
     private double _nextReset;
     private double _nextRestart;
@@ -112,26 +112,62 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
 
     private void Step(float seconds) => frames(Math.Max(1, (int)MathF.Round(seconds * 60f)));
 
-    /// <summary>Whatever the last act left open (the pause screen, a panel, a frozen clock), play goes on.</summary>
+    /// <summary>
+    /// Whatever the last act left open (the pause screen, a dialog or a store over the HUD, a frozen clock), play goes
+    /// on: the pause screen's Resume, else the first button on top whose name says it closes, claims or goes back.
+    /// </summary>
     private void KeepPlaying()
     {
-        if (world.Clock.TimeScale == 0f)
+        for (var tries = 0; tries < 6 && !InPlay(); tries++)
         {
-            if (!world.UI.ClickByName("Resume"))
+            if (world.UI.FindButton("Resume") is { } resume && world.UI.IsReachable(resume))
+            {
+                resume.Click();
+            }
+            else if (FirstReachable(LeaveWords) is { } leave)
+            {
+                Done["left " + leave.SceneObject.Name] = Done.GetValueOrDefault("left " + leave.SceneObject.Name) + 1;
+                leave.Click();
+            }
+            else
             {
                 world.Input.TapButton("resume");
             }
 
-            Step(0.1f);
+            Step(0.5f);
         }
 
-        foreach (var close in CloseButtons)
+        if (world.UI.FindButton("ReminderOk") is { } ok && world.UI.IsReachable(ok))
         {
-            world.UI.ClickByName(close);
+            ok.Click();
         }
     }
 
-    private static readonly string[] CloseButtons = ["ReminderOk", "QuestClose", "CloseButton", "Close", "OK"];
+    // Words in the names of buttons that close what is open, take what it offers, or go back to play.
+    private static readonly string[] LeaveWords = ["Close", "Claim", "OK", "Ok", "Back", "Resume", "Continue", "Skip", "No", "Play", "Select"];
+
+    /// <summary>In play: the clock runs and the tongue (or its release) can be pressed.</summary>
+    private bool InPlay() =>
+        world.Clock.TimeScale > 0f && (Reachable("TongueButton") || Reachable("ReleaseButton"));
+
+    private bool Reachable(string name) => world.UI.FindButton(name) is { } b && world.UI.IsReachable(b);
+
+    private UIButton? FirstReachable(string[] words)
+    {
+        foreach (var word in words)
+        {
+            foreach (var button in world.FindAll<UIButton>())
+            {
+                var name = button.SceneObject.Name;
+                if (name.Contains(word, StringComparison.Ordinal) && !name.Contains("Exit", StringComparison.Ordinal) && !name.Contains("Quit", StringComparison.Ordinal) && world.UI.IsReachable(button))
+                {
+                    return button;
+                }
+            }
+        }
+
+        return null;
+    }
 
     private void Walk(float seconds)
     {

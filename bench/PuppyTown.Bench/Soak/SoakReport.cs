@@ -15,7 +15,7 @@ public static class SoakReport
 
     /// <summary>
     /// The verdicts: the mean of the last third of the rows against the mean of the first third after the first row
-    /// (the warm-up: the town's first breaks, caches and pools). A count is flat when it grew by no more than 5 % and a
+    /// (the warm-up: the town's first breaks, caches and pools). A count is flat when it grew by no more than 2 % and a
     /// few objects (coins and blasts in flight); memory when it grew by no more than 10 % and 2 MB; errors only at 0.
     /// </summary>
     public static List<(string Column, bool Flat, string Detail)> Verdicts(IReadOnlyList<SoakSample> rows)
@@ -44,5 +44,5 @@ public static class SoakReport
     }
 
     private static (string, bool, string) Count(string column, double first, double last, double slack) =>
-        (column, last <= (first * 1.05) + slack, string.Create(CultureInfo.InvariantCulture, $"{first:0.#} -> {last:0.#}"));
+        (column, last <= (first * 1.02) + slack, string.Create(CultureInfo.InvariantCulture, $"{first:0.#} -> {last:0.#}"));
 }
