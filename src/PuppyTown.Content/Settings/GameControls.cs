@@ -40,6 +40,7 @@ public static class GameControls
         bindings.Add(new InputBinding("restart", "Restart", Paused, [Key.Backspace], [PadButton.Back]));
         bindings.Add(new InputBinding("doublecoins", "Double coins", Paused, [Key.C], [PadButton.RightStick]));
 
+        bindings.Add(new InputBinding(Town.TownReset.VirtualButton, "Reset area", Play, [Key.Z], []));
         bindings.Add(new InputBinding("photo", "Photo mode", Play, [Key.P], [PadButton.LeftStick]));
         bindings.Add(new InputBinding("photoshot", "Take photo", PhotoMode, [Key.Enter], [PadButton.A]));
         bindings.Add(new InputBinding("photoleave", "Leave photo mode", PhotoMode, [Key.P, Key.Escape], [PadButton.LeftStick, PadButton.B]));

@@ -121,6 +121,7 @@ public static class TownScene
         TownSettings.AddTo(world);
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
+        TownReset.AddTo(world, hud.Canvas);
         yield return 1f;
     }
 

@@ -239,8 +239,11 @@ public sealed class UiPainter
 
     private void DrawKeyHint(UIButton button, RectF rect, float scale)
     {
-        var hint = button.KeyHint.Length > 0 ? button.KeyHint : button.VirtualButton.Length > 0 ? _bindings?.KeyLabel(button.VirtualButton) : null;
-        var pad = button.VirtualButton.Length > 0 ? _bindings?.PadLabel(button.VirtualButton) : null;
+        // A button clicked by an input button through its keys component shows that input button's bindings.
+        var action = button.VirtualButton.Length > 0 ? button.VirtualButton
+            : button.SceneObject.GetComponent<UIButtonKeys>() is { Buttons: [var first, ..] } ? first : "";
+        var hint = button.KeyHint.Length > 0 ? button.KeyHint : action.Length > 0 ? _bindings?.KeyLabel(action) : null;
+        var pad = action.Length > 0 ? _bindings?.PadLabel(action) : null;
         if (rect.IsEmpty)
         {
             return;

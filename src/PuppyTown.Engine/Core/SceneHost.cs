@@ -93,6 +93,9 @@ public abstract class SceneHost
     /// <summary>The component whose hook or timed sequence runs now (null between hooks).</summary>
     public RunningHook Running { get; } = new();
 
+    /// <summary>Destroys asked for and not yet carried out: those due at the end of this frame and delayed ones.</summary>
+    public int PendingDestroyCount => Destroys.PendingCount;
+
     /// <summary>Per-type hook timings for the debug overlay (off until enabled).</summary>
     public HookTimings HookTimings { get; } = new();
 
