@@ -155,7 +155,7 @@ public static class TownMother
     // The bar, top right under the coins: a heart, the word and the fill that drains from the right.
     private static UIImage PowerBar(World world, Transform canvas)
     {
-        var root = Rect(world, PowerBarName, canvas, new Vector2(1, 0), new Vector2(-24, 100), new Vector2(330, 40));
+        var root = Rect(world, PowerBarName, canvas, new Vector2(1, 0), new Vector2(-24, 164), new Vector2(330, 40));
         var back = root.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.CornerRadius = 21f;
