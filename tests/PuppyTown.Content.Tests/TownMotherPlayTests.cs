@@ -102,7 +102,13 @@ public sealed class TownMotherPlayTests : IDisposable
     {
         var wallet = CoinsManagerScript._instance!;
         var before = wallet.GetCoin();
-        var button = _t.World.Find($"HUD/{TownMother.EagleButtonName}")!.GetComponent<UIButton>()!;
+        var zone = _t.World.Find("Town/Markers/EagleButtonZone")!.GetComponent<Game.world.rewardbutononof>()!;
+        var button = zone.eaglebtn!.SceneObject.GetComponent<UIButton>()!;
+        Assert.Equal($"HUD/{TownMother.EagleButtonName}", button.SceneObject.Path);
+        Assert.False(button.SceneObject.ActiveSelf);
+
+        // As the square's zone shows it when the pet walks in.
+        button.SceneObject.SetActive(true);
         Assert.True(button.Click());
         _t.StepFrames(2);
         var eagle = _t.World.Find(TownMother.EagleName)!;

@@ -9,11 +9,11 @@ namespace PuppyTown.Content.Town;
 /// <summary>
 /// The pet's power and the two helpers who come when called: the power bar under the coins and a
 /// <see cref="Playerpower"/> on every pet; the mother dog ("MotherDog") who walks in from 5 ahead-right of the
-/// pet, sits by it with hearts while it eats beside a littermate, seen by the close-up camera ("MotherCam"); the eagle
-/// ("Eagle") that glides in from behind and above with a bundle, hovers over the pet and drops the coins through
-/// its sparkles; the Mother button (shown when the power is out) and the Eagle button; and the story mother of
-/// the scripted start ("StoryMother", her component off) by the bench in front of the house, with her six
-/// captions and her play button on the "StoryCaptions" canvas.
+/// pet, sits by it with hearts while it eats beside a littermate, seen by the close-up camera ("MotherCam");
+/// the eagle ("Eagle") that glides in from behind and above with a bundle, hovers over the pet and drops the
+/// coins through its sparkles; the Mother button (shown when the power is out) and the Eagle button (shown by
+/// the square's zone); and the story mother of the scripted start ("StoryMother", her component off) by the
+/// bench in front of the house, with her six captions and her play button on the "StoryCaptions" canvas.
 /// </summary>
 public static class TownMother
 {
@@ -84,7 +84,9 @@ public static class TownMother
         var k = new Kit(world);
         var c = hud.Transform;
         var bar = PowerBar(world, c);
+        // The square's zone shows the Eagle button the first time the pet walks in, and flips it at each entry after.
         var eagleButton = RoundButton(world, c, EagleButtonName, "Eagle", "Eagle", new Vector2(-180, -310), 84f, Color.FromHex("#8D6E63"));
+        eagleButton.SceneObject.SetActive(false);
         var motherButton = MotherButton(world, c);
 
         // What a pet that is down cannot use; all of it comes back 3 s after a feeding.
@@ -102,7 +104,6 @@ public static class TownMother
             others.Add(woof);
         }
 
-        others.Add(eagleButton.SceneObject);
         var power = new Playerpower[pets.Length];
         for (var i = 0; i < pets.Length; i++)
         {
