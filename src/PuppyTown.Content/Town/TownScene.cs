@@ -115,6 +115,7 @@ public static class TownScene
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
+        TownRewards.AddTo(world, town, hud);
         yield return 1f;
     }
 
