@@ -111,6 +111,7 @@ public static class TownScene
         follow.Pitch = 20f;
         follow.PivotHeight = 0.7f;
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
+        follow.IgnoreBodies = true;
         follow.Target = pets[chosen].Transform;
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
