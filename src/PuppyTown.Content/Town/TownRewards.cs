@@ -102,20 +102,22 @@ public static class TownRewards
         var areas = AreaSwitcher.Build(world, canvas, District("DinosaurDistrict"), District("Zoo"), District("ZombieDistrict"), namePrefix: "Area");
         bar = areas.SceneObject;
         bar.Name = AreasBarName;
-        bar.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(10, 86), new Vector2(480, 76));
+        bar.GetComponent<UIRect>()!.Place(new Vector2(1f, 0f), new Vector2(-354, 240), new Vector2(480, 76));
         (string Name, Key Key, string Hint)[] keys = [("AreaDinosaursButton", Key.Digit7, "7"), ("AreaZooButton", Key.Digit8, "8"), ("AreaZombiesButton", Key.Digit9, "9")];
         foreach (var (name, key, hint) in keys)
         {
             Keys(bar.Transform.Find(name)!.SceneObject.GetComponent<UIButton>()!, hint, key);
         }
 
+        var caption = MenuKit.Text(world, "Hint", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0, 26), new Vector2(480, 24), "Show only one area (Tab closes)", 18f, Color.White);
+        caption.Wrap = false;
         bar.SetActive(false);
         return areas;
     }
 
     private static (xRewardCoins, RewardedSafe, unlockforsessionRewardedMother, VideoOffersStatus, SceneObject) Videos(World world, Transform root, Transform canvas)
     {
-        var panel = MenuKit.Image(world, VideosPanelName, canvas, new Vector2(0.5f, 0f), new Vector2(155, 86), new Vector2(320, 330), new Color(0.1f, 0.12f, 0.2f, 0.9f));
+        var panel = MenuKit.Image(world, VideosPanelName, canvas, new Vector2(1f, 0f), new Vector2(-354, 100), new Vector2(320, 330), new Color(0.1f, 0.12f, 0.2f, 0.9f));
         panel.CornerRadius = 20f;
         panel.OutlineColor = Color.FromHex("#C77DFF");
         panel.OutlineWidth = 3f;
@@ -167,12 +169,12 @@ public static class TownRewards
         return [.. offers.Where(o => o != null)];
     }
 
-    // The two buttons at the top beside Quests: Areas (Tab) and Videos (V); each closes the other's panel.
+    // The two buttons under the gift: Areas (Tab) and Videos (V), their panels opening to the left; each closes the other's.
     private static void Toggles(World world, Transform canvas, SceneObject areas, SceneObject videos)
     {
-        var areasButton = MenuKit.Button(world, AreasToggleName, canvas, new Vector2(0.5f, 0f), new Vector2(-155, 24), new Vector2(140, 52), "Areas", Color.FromHex("#2A9D8F").WithAlpha(0.92f));
+        var areasButton = MenuKit.Button(world, AreasToggleName, canvas, new Vector2(1f, 0f), new Vector2(-194, 244), new Vector2(150, 52), "Areas", Color.FromHex("#2A9D8F").WithAlpha(0.92f));
         Keys(areasButton, "Tab", Key.Tab);
-        var videosButton = MenuKit.Button(world, VideosToggleName, canvas, new Vector2(0.5f, 0f), new Vector2(155, 24), new Vector2(140, 52), "Videos", Purple.WithAlpha(0.92f));
+        var videosButton = MenuKit.Button(world, VideosToggleName, canvas, new Vector2(1f, 0f), new Vector2(-24, 244), new Vector2(150, 52), "Videos", Purple.WithAlpha(0.92f));
         Keys(videosButton, "V", Key.V);
         areasButton.OnClick.AddListener(() =>
         {

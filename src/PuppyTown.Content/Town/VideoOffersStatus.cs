@@ -11,7 +11,7 @@ public sealed class VideoOffersStatus : Component
 {
     public const string ReadyText = "Watch a video to the end: the reward comes a second later.";
     public const string LoadingText = "Loading videos...";
-    public const string FailingText = "No videos right now: the ad network is not answering. Play on - the offers light up by themselves once videos load.";
+    public const string FailingText = "No videos now: the ad network is not answering. Play on - the offers light up once videos load.";
 
     public RewardedVideoOffer[] Offers = [];
 
