@@ -32,6 +32,12 @@ public sealed class VideoOffersStatus : Component
                 _watched[offer] = ad;
                 ad.OnAdLoaded += () => _failed.Remove(offer);
                 ad.OnAdFailedToLoad += _ => _failed.Add(offer);
+
+                // A load that ended before this first look (no latency) and left nothing loaded has failed.
+                if (ad is { IsLoading: false, IsLoaded: false, LoadCount: > 0 })
+                {
+                    _failed.Add(offer);
+                }
             }
         }
 
