@@ -74,9 +74,12 @@ public sealed class TownRewardsTests : IDisposable
             ["Free Rewards Are Waiting For You EveryDay", "23 Hour Remaining To Unlock New Baby & Zoo", "1 Hour Remaining To Unlock New Baby & Zoo", "New Baby & Zoo Unlocked, Check it out"],
             _t.World.Services.Notifications.Pending.OrderBy(n => n.FireAtUtc).Select(n => n.Text));
 
-        // Locked: walking into the gateway does nothing.
+        // Locked: walking into the gateway does nothing, and a note on the gate says why.
+        var note = closed.Transform.Find("LockedNote")!.SceneObject;
+        Assert.False(note.ActiveSelf);
         WalkIntoTheGate();
         Assert.True(closed.ActiveSelf);
+        Assert.True(note.ActiveSelf);
 
         _t.Device.Advance(TimeSpan.FromDays(1));
         _t.StepFrames(2);

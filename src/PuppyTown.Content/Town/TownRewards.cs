@@ -4,6 +4,7 @@ using PuppyTown.Content.Templates;
 using PuppyTown.Game.ads;
 using PuppyTown.Game.economy;
 using PuppyTown.Game.stores;
+using PuppyTown.Game.world;
 
 namespace PuppyTown.Content.Town;
 
@@ -93,6 +94,21 @@ public static class TownRewards
         }
 
         darwaza.SetActive(false);
+
+        // On the shut leaf, read from the street while the pet is near: why the gate does not open yet.
+        if (entrance.Find("GateClosed") is { } closed)
+        {
+            var note = world.CreateObject("LockedNote", closed);
+            note.Transform.LocalPosition = new Vector3(-0.6f, 3f, 0f);
+            var text = note.AddComponent<TextMesh>();
+            text.Text = "The zoo opens with\nthe Surprise Gift";
+            text.CharacterSize = 0.38f;
+            text.Bold = true;
+            text.Color = Color.FromHex("#FFE082");
+            text.OutlineColor = new Color(0.1f, 0.1f, 0.15f, 0.9f);
+            closed.SceneObject.AddComponent<Section1OnOff>(n => (n.section1, n.radius) = (note, 12f));
+        }
+
         return darwaza;
     }
 
