@@ -106,6 +106,20 @@ public sealed class TownRewardsTests : IDisposable
         _t.StepSeconds(2.5f);
     }
 
+    [Fact]
+    public void By_a_swing_its_ride_by_video_offer_shows_and_a_video_watched_to_the_end_starts_the_ride()
+    {
+        Load("""{ "network": { "failureRate": 0, "minLatency": 0.5, "maxLatency": 0.5 } }""");
+        var swing = _t.World.Find("Town/Park/Swings/Swing2")!;
+        Pet.Transform.Position = swing.Transform.Position + new Vector3(0, 0.05f, 2f);
+        _t.StepSeconds(2f);
+        var offer = _t.World.Find("WorldButtons/JhullaBTN1/Swing2Offer")!;
+        Assert.True(offer.ActiveInHierarchy);
+        Assert.True(_t.World.UI.ClickByName("Swing2Offer"));
+        _t.StepSeconds(7f);
+        Assert.True(swing.Transform.Find("SwingCamera")!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]
