@@ -125,7 +125,9 @@ public static class TownRewards
             Keys(bar.Transform.Find(name)!.SceneObject.GetComponent<UIButton>()!, hint, key);
         }
 
-        var caption = MenuKit.Text(world, "Hint", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0, 26), new Vector2(480, 24), "Show only one area (Tab closes)", 18f, Color.White);
+        var pill = MenuKit.Image(world, "Hint", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0, 32), new Vector2(320, 30), new Color(0.1f, 0.12f, 0.2f, 0.8f));
+        pill.CornerRadius = 15f;
+        var caption = MenuKit.Text(world, "Text", pill.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(310, 26), "Show only one area (Tab closes)", 18f, Color.White);
         caption.Wrap = false;
         bar.SetActive(false);
         return areas;
