@@ -3,7 +3,7 @@ using PuppyTown.Content.Menus;
 using PuppyTown.Content.Templates;
 using PuppyTown.Game.ads;
 using PuppyTown.Game.economy;
-using PuppyTown.Game.stores;
+using PuppyTown.Game.core;
 using PuppyTown.Game.world;
 
 namespace PuppyTown.Content.Town;
@@ -12,11 +12,11 @@ namespace PuppyTown.Content.Town;
 /// The rewards of the play scene: the daily reward dialog over the HUD (its coins fly into the HUD's coin
 /// label), the surprise gift panel under the coins whose collection unlocks the zoo gate (the gate's trigger and
 /// sparkle, "Darwaza", stay off until then), the area switcher behind the "Areas" button, the ad service with the
-/// banner on the pause screen and the interstitial on the level-complete panel, and the video offers: double
-/// coins, the mother and the eagle behind the "Videos" button, a ride by video beside each swing button.
-/// The parts that wait (the dialog's controller, the offers) sit on "PlayRewards", a root of their own, so that
-/// hiding the HUD (pause, level complete) never cuts their waits short; what the player sees is on the HUD and
-/// shows only with it.
+/// interstitial on the level-complete panel, and the video offers: double coins, the mother and the eagle behind
+/// the "Videos" button, a ride by video beside each swing button. The parts that wait (the dialog's controller,
+/// the offers) sit on "PlayRewards" under the game controller, so that hiding the HUD (pause, level complete)
+/// never cuts their waits short, and so that they start with play when the menus hold play back; what the player
+/// sees is on the HUD and shows only with it.
 /// </summary>
 public static class TownRewards
 {
@@ -46,15 +46,16 @@ public static class TownRewards
         VideoOffersStatus Status);
 
     /// <summary>Adds the rewards to a built town; call it once the HUD, play controls, world and quests are made.</summary>
-    internal static Parts AddTo(World world, Transform town, TownHud.Hud hud)
+    internal static Parts AddTo(World world, Transform town, TownHud.Hud hud, GamecontrollerPlayer controller)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(town);
         ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(controller);
         var c = hud.Canvas.Transform;
-        var root = world.CreateObject(RootName).Transform;
+        var root = world.CreateObject(RootName, controller.Transform).Transform;
 
-        // The daily reward: the dialog on a layer of its own over the play screens, its controller at the root.
+        // The daily reward: the dialog on a layer of its own over the play screens, its controller under the root.
         var layer = world.CreateObject(DialogLayerName, c);
         layer.AddComponent<Canvas>().SortOrder = DialogSortOrder;
         var daily = DailyRewardDialog.Build(world, layer.Transform, c.Find("Coins/CoinIcon")?.SceneObject.GetComponent<UIRect>());
@@ -68,11 +69,11 @@ public static class TownRewards
 
         // The gift under the coin label; it opens the gate when it is collected.
         var darwaza = Darwaza(world, town);
-        var gift = GiftPanel.Build(world, c, darwaza.Transform, world.FindFirst<characterStoreManager>(includeInactive: true)?.Transform, new Vector2(1f, 0f), new Vector2(-24, 100));
+        var gift = GiftPanel.Build(world, c, darwaza.Transform, null, new Vector2(1f, 0f), new Vector2(-24, 100));
 
         var areas = Areas(world, town, c, out var areasBar);
         var ads = AdsSetup.Install(world);
-        AdsSetup.AddPlacements(null, world.Find(PlayControls.PauseScreenName), world.Find("QuestHUD/LevelComplete"));
+        AdsSetup.AddPlacements(null, null, Built(world, "QuestHUD/LevelComplete")?.SceneObject);
 
         // The level-complete interstitial is asked for now, so that it is ready when the first level ends.
         ads.Service.requestInterstitialAd(MediationSettings.InterstitialSimpleLoadAdUnitId);
@@ -142,7 +143,7 @@ public static class TownRewards
         panel.BlocksPointer = true;
         var p = panel.Transform;
         MenuKit.Text(world, "Title", p, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(280, 32), "Free rewards", 26f, Color.FromHex("#FFE082"), bold: true);
-        var controller = world.Find(PlayControls.ControllerName)?.Transform;
+        var controller = root.Parent;
         var size = new Vector2(280, 56);
         var doubleCoins = Offer<xRewardCoins>(world, root, p, "DoubleCoinsOffer", "+200 coins", new Vector2(0, 54), size, Key.Digit1, "1");
         var mother = Offer<RewardedSafe>(world, root, p, "MotherOffer", "Call mother", new Vector2(0, 118), size, Key.Digit2, "2", o => o.gamecontroller = controller);
@@ -164,7 +165,7 @@ public static class TownRewards
         var offers = new RewardedVideoOffer[3];
         for (var i = 0; i < offers.Length; i++)
         {
-            var button = world.Find($"WorldButtons/JhullaBTN{(i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+            var button = Built(world, $"WorldButtons/JhullaBTN{(i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
             var swing = town.Find($"Park/Swings/Swing{i + 1}")?.SceneObject;
             if (button == null || swing == null)
             {
@@ -178,9 +179,9 @@ public static class TownRewards
             void Hook(RewardedVideoOffer o) => o.OnRewardEarned.Add(swing, message);
             offers[i] = i switch
             {
-                0 => Offer<JhullaCalling>(world, root, button.Transform, name, "Ride by video", at, size, Key.None, "", Hook),
-                1 => Offer<JhullaCalling1>(world, root, button.Transform, name, "Ride by video", at, size, Key.None, "", Hook),
-                _ => Offer<JhullaCalling2>(world, root, button.Transform, name, "Ride by video", at, size, Key.None, "", Hook),
+                0 => Offer<JhullaCalling>(world, root, button, name, "Ride by video", at, size, Key.None, "", Hook),
+                1 => Offer<JhullaCalling1>(world, root, button, name, "Ride by video", at, size, Key.None, "", Hook),
+                _ => Offer<JhullaCalling2>(world, root, button, name, "Ride by video", at, size, Key.None, "", Hook),
             };
         }
 
@@ -236,6 +237,16 @@ public static class TownRewards
         });
         button.OnClick.AddListener(offer.ShowRewardedVideo);
         return offer;
+    }
+
+    // An object of this build by its path from a root. While a load runs behind a bar the scene still showing
+    // has roots of the same names; this build's come last.
+    private static Transform? Built(World world, string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var name = slash < 0 ? path : path[..slash];
+        var root = world.Roots.LastOrDefault(o => o.Name == name && !o.IsDestroyed && !o.SurvivesSceneLoad)?.Transform;
+        return slash < 0 ? root : root?.Find(path[(slash + 1)..]);
     }
 
     private static void Keys(UIButton button, string hint, params Key[] keys)

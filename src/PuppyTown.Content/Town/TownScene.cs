@@ -113,10 +113,10 @@ public static class TownScene
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.IgnoreBodies = true;
         follow.Target = pets[chosen].Transform;
-        PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
+        var controller = PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
-        TownRewards.AddTo(world, town, hud);
+        TownRewards.AddTo(world, town, hud, controller);
         yield return 1f;
     }
 
