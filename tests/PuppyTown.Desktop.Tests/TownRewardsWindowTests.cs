@@ -37,8 +37,8 @@ public sealed class TownRewardsWindowTests(SandboxRuns runs)
             Assert.True(Picture.Load(open).Share(140, 130, 1000, 460, Card) > 0.2, "the dialog is not open after 7 s");
             var picture = Picture.Load(after);
             Assert.True(picture.Share(200, 440, 880, 100, Card) < 0.05, "the dialog is still open after Esc");
-            Assert.True(picture.Share(940, 110, 300, 110, Panel) > 0.4, "no gift panel under the coins");
-            Assert.True(picture.Share(612, 345, 300, 70, Panel) > 0.4, "no video panel beside the Videos button");
+            Assert.True(picture.Share(940, 160, 300, 110, Panel) > 0.4, "no gift panel under the coins");
+            Assert.True(picture.Share(442, 400, 300, 70, Panel) > 0.4, "no video panel beside the Videos button");
             Assert.Contains("Ads: no video could be loaded; the game plays on without them.", run.AllOutput, StringComparison.Ordinal);
             using var prefs = Prefs.Open(Path.Combine(dir, DataPaths.PrefsFileName), new Log { Console = false });
             Assert.Equal(50, prefs.GetInt(Content.Town.TownScene.CoinKey));

@@ -10,7 +10,7 @@ namespace PuppyTown.Content.Town;
 
 /// <summary>
 /// The rewards of the play scene: the daily reward dialog over the HUD (its coins fly into the HUD's coin
-/// label), the surprise gift panel under the coins whose collection unlocks the zoo gate (the gate's trigger and
+/// label), the surprise gift panel under the coins (and the power bar) whose collection unlocks the zoo gate (the gate's trigger and
 /// sparkle, "Darwaza", stay off until then), the area switcher behind the "Areas" button, the ad service with the
 /// interstitial on the level-complete panel, and the video offers: double coins, the mother and the eagle behind
 /// the "Videos" button, a ride by video beside each swing button. The parts that wait (the dialog's controller,
@@ -69,7 +69,7 @@ public static class TownRewards
 
         // The gift under the coin label; it opens the gate when it is collected.
         var darwaza = Darwaza(world, town);
-        var gift = GiftPanel.Build(world, c, darwaza.Transform, null, new Vector2(1f, 0f), new Vector2(-24, 100));
+        var gift = GiftPanel.Build(world, c, darwaza.Transform, null, new Vector2(1f, 0f), new Vector2(-24, 150));
 
         var areas = Areas(world, town, c, out var areasBar);
         var ads = AdsSetup.Install(world);
@@ -119,7 +119,7 @@ public static class TownRewards
         var areas = AreaSwitcher.Build(world, canvas, District("DinosaurDistrict"), District("Zoo"), District("ZombieDistrict"), namePrefix: "Area");
         bar = areas.SceneObject;
         bar.Name = AreasBarName;
-        bar.GetComponent<UIRect>()!.Place(new Vector2(1f, 0f), new Vector2(-354, 240), new Vector2(480, 76));
+        bar.GetComponent<UIRect>()!.Place(new Vector2(1f, 0f), new Vector2(-364, 274), new Vector2(480, 76));
         (string Name, Key Key, string Hint)[] keys = [("AreaDinosaursButton", Key.Digit7, "7"), ("AreaZooButton", Key.Digit8, "8"), ("AreaZombiesButton", Key.Digit9, "9")];
         foreach (var (name, key, hint) in keys)
         {
@@ -136,7 +136,7 @@ public static class TownRewards
 
     private static (xRewardCoins, RewardedSafe, unlockforsessionRewardedMother, VideoOffersStatus, SceneObject) Videos(World world, Transform root, Transform canvas)
     {
-        var panel = MenuKit.Image(world, VideosPanelName, canvas, new Vector2(1f, 0f), new Vector2(-354, 100), new Vector2(320, 330), new Color(0.1f, 0.12f, 0.2f, 0.9f));
+        var panel = MenuKit.Image(world, VideosPanelName, canvas, new Vector2(1f, 0f), new Vector2(-524, 150), new Vector2(320, 330), new Color(0.1f, 0.12f, 0.2f, 0.9f));
         panel.CornerRadius = 20f;
         panel.OutlineColor = Color.FromHex("#C77DFF");
         panel.OutlineWidth = 3f;
@@ -188,12 +188,12 @@ public static class TownRewards
         return [.. offers.Where(o => o != null)];
     }
 
-    // The two buttons under the gift: Areas (Tab) and Videos (V), their panels opening to the left; each closes the other's.
+    // The two buttons left of the gift: Areas (Tab) and Videos (V), their panels opening beside them; each closes the other's.
     private static void Toggles(World world, Transform canvas, SceneObject areas, SceneObject videos)
     {
-        var areasButton = MenuKit.Button(world, AreasToggleName, canvas, new Vector2(1f, 0f), new Vector2(-194, 244), new Vector2(150, 52), "Areas", Color.FromHex("#2A9D8F").WithAlpha(0.92f));
+        var areasButton = MenuKit.Button(world, AreasToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 150), new Vector2(150, 52), "Areas", Color.FromHex("#2A9D8F").WithAlpha(0.92f));
         Keys(areasButton, "Tab", Key.Tab);
-        var videosButton = MenuKit.Button(world, VideosToggleName, canvas, new Vector2(1f, 0f), new Vector2(-24, 244), new Vector2(150, 52), "Videos", Purple.WithAlpha(0.92f));
+        var videosButton = MenuKit.Button(world, VideosToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 212), new Vector2(150, 52), "Videos", Purple.WithAlpha(0.92f));
         Keys(videosButton, "V", Key.V);
         areasButton.OnClick.AddListener(() =>
         {
