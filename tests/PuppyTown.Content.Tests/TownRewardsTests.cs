@@ -50,9 +50,11 @@ public sealed class TownRewardsTests : IDisposable
         _t.StepFrames(1);
         Assert.True(dialog.ActiveInHierarchy);
 
-        // Enter claims the lit day; the others stay shut.
+        // The jump key claims the lit day, whose button covers the jump button; the others stay shut.
         Assert.False(_t.World.UI.ClickByName("Claim2"));
-        _t.World.Input.TapKey(Key.Enter);
+        var keys = new ScreenKeys();
+        _t.World.Input.AddSource(keys);
+        keys.Next = "Jump";
         _t.StepFrames(2);
         Assert.Equal(170, _t.World.Prefs.GetInt(TownScene.CoinKey));
         Assert.Equal("170", _t.World.Find("HUD/Coins/CoinText")!.GetComponent<UIText>()!.Text);
@@ -98,6 +100,21 @@ public sealed class TownRewardsTests : IDisposable
         _t.StepFrames(2);
         Assert.True(_t.World.Find("Town/Zoo/ZooEntrance/" + TownRewards.DarwazaName)!.ActiveSelf);
         Assert.False(_t.World.FindFirst<SurpriseGiftNotification>(includeInactive: true)!.SceneObject.ActiveSelf);
+    }
+
+    // A key bound to a virtual button, as the desktop's keyboard and gamepad press it: through its on-screen button.
+    private sealed class ScreenKeys : IInputSource
+    {
+        public string? Next { get; set; }
+
+        public void Sample(InputFrame frame)
+        {
+            if (Next != null)
+            {
+                frame.HoldButtonOnScreen(Next);
+                Next = null;
+            }
+        }
     }
 
     private void WalkIntoTheGate()

@@ -60,12 +60,14 @@ public static class TownRewards
         layer.AddComponent<Canvas>().SortOrder = DialogSortOrder;
         var daily = DailyRewardDialog.Build(world, layer.Transform, c.Find("Coins/CoinIcon")?.SceneObject.GetComponent<UIRect>());
         daily.Transform.SetParent(root, false);
+        // The lit day answers the jump key and button (Space, the pad's A), whose button the dialog covers; the
+        // close button the resume ones (Escape, Start), whose button is hidden during play.
         foreach (var entry in daily.DRewardOBj)
         {
-            Keys(entry.Holder!, "Enter", Key.Enter, Key.Space);
+            entry.Holder!.VirtualButton = "Jump";
         }
 
-        Keys(daily.MainDailyRewardHolder!.Find("Card/Close")!.SceneObject.GetComponent<UIButton>()!, "Esc", Key.Escape);
+        daily.MainDailyRewardHolder!.Find("Card/Close")!.SceneObject.GetComponent<UIButton>()!.VirtualButton = "resume";
 
         // The gift under the coin label; it opens the gate when it is collected.
         var darwaza = Darwaza(world, town);
