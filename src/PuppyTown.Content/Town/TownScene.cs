@@ -122,6 +122,7 @@ public static class TownScene
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
         TownReset.AddTo(world, hud.Canvas);
+        TownRewards.AddTo(world, town, hud, controller);
         yield return 1f;
     }
 
