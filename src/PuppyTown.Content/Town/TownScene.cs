@@ -116,6 +116,9 @@ public static class TownScene
         PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
+
+        // Keep last: the menus park every play screen built above until play starts.
+        TownMenus.AddTo(world);
         yield return 1f;
     }
 
