@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using PuppyTown.Content.Menus;
 using PuppyTown.Content.Scenes;
+using PuppyTown.Content.Settings;
 using PuppyTown.Content.Stores;
 using PuppyTown.Content.Templates;
 using PuppyTown.Game.ads;
@@ -28,10 +29,10 @@ public static class TownMenus
     public const string StoryName = "Story";
     public const string PlayStartName = "PlayStart";
 
-    /// <summary>Where the stores' showrooms and the intro's lawn stand, out of sight of the town.</summary>
+    /// <summary>Where the stores' showrooms stand, out of sight of the town, and the intro's lawn, high above it (its people have bodies, and the town's bounds keep bodies within its sides).</summary>
     public static readonly Vector3 StoresOrigin = new(320f, 0f, 0f);
 
-    public static readonly Vector3 IntroOrigin = new(0f, 0f, 320f);
+    public static readonly Vector3 IntroOrigin = new(0f, 300f, 0f);
 
     // The menu camera looks at the pet's house from its front path.
     private static readonly Vector3 MenuCameraSpot = Door + new Vector3(7f, 3.5f, 16f);
@@ -111,8 +112,8 @@ public static class TownMenus
             music.soundName = "";
         }
 
-        var ads = AdsSetup.Install(world);
-        _ = ads;
+        AdsSetup.Install(world);
+        LinkSettingsFile.Apply(world);
 
         var startObject = world.CreateObject(PlayStartName);
         startObject.SetActive(false);
