@@ -28,14 +28,16 @@ public static class TownMenus
     public const string MainMenuCanvasName = "MainMenuCanvas";
     public const string StoryName = "Story";
     public const string PlayStartName = "PlayStart";
+    public const string MenuSetName = "MenuSet";
 
     /// <summary>Where the stores' showrooms stand, out of sight of the town, and the intro's lawn, high above it (its people have bodies, and the town's bounds keep bodies within its sides).</summary>
     public static readonly Vector3 StoresOrigin = new(320f, 0f, 0f);
 
     public static readonly Vector3 IntroOrigin = new(0f, 300f, 0f);
 
-    // The menu camera looks at the pet's house from its front path.
+    // The menu camera looks at the pet's house from across the street, the house right of the menu dialog.
     private static readonly Vector3 MenuCameraSpot = Door + new Vector3(7f, 3.5f, 16f);
+    private static readonly Vector3 MenuCameraLook = Door + new Vector3(8f, 2.6f, 0f);
 
     // Roots of the town that only play uses: they wait until play starts. Canvases and cameras are found by kind.
     private static readonly string[] PlayRoots = [PlayControls.ControllerName, "PlayerControls", "GuideControl", "Quests"];
@@ -120,11 +122,12 @@ public static class TownMenus
         var start = startObject.AddComponent<PlayStart>(s => s.PlayObjects = parked);
         var stores = StoreScreens.Build(world, wallet, new StoreScreens.PlayRefs(players, playCamera.Transform, null, babies.Transform, breakables.Transform, [startObject.Transform]), StoresOrigin);
 
-        // The first play's tip shows with the HUD, not over the story.
+        // The first play's tip shows with the HUD, not over the story, clear of the quest box.
         stores.FadeIn.Transform.SetParent(Root(world, "HUD").Transform, keepWorldPose: false);
+        stores.FadeIn.Transform.Find("Tip")!.SceneObject.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(110, 220), new Vector2(760, 96));
 
         var menu = MainMenu(world, breakables, stores, out var menuCamera, out var menuSounds);
-        Follow(world, stores, pets, playCamera, menuSounds);
+        Follow(world, stores, pets, playCamera, menuSounds.Transform.Parent!.SceneObject);
         Back(world, menu, menuCamera, stores);
 
         var intro = IntroDemoScene.Set(world, IntroOrigin, 50f, 45);
@@ -181,18 +184,20 @@ public static class TownMenus
     {
         var k = new Kit(world);
         var cutscene = OpeningFlight(world);
-        menuCamera = CameraAt(world, "MenuCamera", MenuCameraSpot, Door + new Vector3(-1f, 2.6f, 0f), 25f);
+        menuCamera = CameraAt(world, "MenuCamera", MenuCameraSpot, MenuCameraLook, 25f);
         menuCamera.SetActive(false);
 
-        var firework = world.CreateObject("MenuFireworks");
-        firework.Transform.Position = Door + new Vector3(-9f, 8f, -2f);
+        // The menu's own things at the house: gone with the menu music once a pet is chosen.
+        var set = world.CreateObject(MenuSetName);
+        var firework = world.CreateObject("MenuFireworks", set.Transform);
+        firework.Transform.Position = Door + new Vector3(-5f, 9f, -3f);
         var burst = firework.AddComponent<ParticleEffect>();
         burst.Preset = ParticlePreset.Fireworks;
         burst.BurstCount = 3;
         burst.EmissionRate = 1.5f;
         burst.Duration = 1000f;
         firework.SetActive(false);
-        var fire = k.Group("MenuFire", null, Door + new Vector3(-2.5f, 0f, 4f));
+        var fire = k.Group("MenuFire", set.Transform, Door + new Vector3(-3.5f, 0f, 5f));
         k.Part(fire.Transform, "Ring", Shape.Cylinder, Color.FromHex("#6D4C41"), new Vector3(0, 0.1f, 0), new Vector3(1.2f, 0.1f, 1.2f));
         var flames = fire.AddComponent<ParticleEffect>();
         flames.Preset = ParticlePreset.Stars;
@@ -200,7 +205,9 @@ public static class TownMenus
         flames.EmissionRate = 12f;
         fire.SetActive(false);
 
-        sounds = world.CreateObject("MenuSounds");
+        var dog = PetAccessories.Display(world, set.Transform, Math.Clamp(world.Prefs.GetInt(PrefKeys.selectedDog), 0, Puppies.Roster.Count - 1), Door + new Vector3(-1.2f, 0.02f, 4.5f), 160f);
+        set.AddComponent<MainmenuDog>(d => d.anim = dog.Transform.GetChild(Puppies.ModelIndex).SceneObject.GetComponent<Animator>());
+        sounds = world.CreateObject("MenuSounds", set.Transform);
         sounds.AddComponent<AudioSource>(s => (s.Clip, s.Loop, s.Volume, s.PlayOnStart) = (TownSounds.MenuMusic, true, 0.45f, true));
         sounds.AddComponent<PB_GameAudioHandler>(h => h.GameSoundType = GameSound.MusicManage);
 
@@ -228,7 +235,7 @@ public static class TownMenus
             (6f, new Vector3(40f, 22f, -10f), ShopsCentre),
             (12f, new Vector3(-5f, 18f, 60f), SquareCentre),
             (17f, new Vector3(-40f, 14f, 20f), HouseCentre),
-            (21f, MenuCameraSpot, Door + new Vector3(-1f, 2.6f, 0f)),
+            (21f, MenuCameraSpot, MenuCameraLook),
         ];
         var clip = new KeyframeClip("Opening", interpolation: ClipInterpolation.Smooth, length: MainMEnuController.CutsceneSeconds)
             .Position(string.Empty, [.. keys.Select(k => (k.T, k.At))])
@@ -258,8 +265,9 @@ public static class TownMenus
         }
     }
 
-    // The play camera and the tow camera follow the pet chosen on the pet screen; the menu music ends there.
-    private static void Follow(World world, StoreScreens.Screens stores, SceneObject[] pets, SceneObject playCamera, SceneObject menuSounds)
+    // The play camera and the tow camera follow the pet chosen on the pet screen; the menu's music, fireworks and
+    // posing pet end there.
+    private static void Follow(World world, StoreScreens.Screens stores, SceneObject[] pets, SceneObject playCamera, SceneObject menuSet)
     {
         var tow = Root(world, "TowCameraBrain").GetComponentInChildren<ThirdPersonCamera>(includeInactive: true);
         stores.PetSelectButton.OnClick.AddListener(() =>
@@ -275,7 +283,7 @@ public static class TownMenus
                 tow.Target = pet;
             }
 
-            menuSounds.SetActive(false);
+            menuSet.SetActive(false);
         });
     }
 
