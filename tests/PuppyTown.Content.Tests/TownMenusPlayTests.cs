@@ -81,15 +81,15 @@ public sealed class TownMenusPlayTests : IDisposable
         Assert.True(Active(TownMenus.StoryName));
         Assert.False(Active("HUD"));
 
-        // The mother's story: Start, six lines, then she walks to the car, it drives off, Continue leads to the intro.
+        // The town's story mother: Start, six lines, then she walks to the car, it drives off, Continue leads to the intro.
         var story = _t.World.FindFirst<CanvasController>()!;
         var mother = story.Mother!.SceneObject.GetComponent<MotherController>()!;
         Assert.False(mother.Enabled);
         Click("Start");
         Assert.True(mother.Enabled);
-        _t.StepSeconds(15f, 0.1f);
+        _t.StepSeconds(22f, 0.1f);
         Assert.True(mother.Text6!.SceneObject.ActiveSelf);
-        Click("OffYouGo", 6f);
+        Click(TownMother.StoryPlayName, 6f);
         Assert.False(story.Mother.SceneObject.ActiveSelf);
         Assert.True(story.car!.SceneObject.GetComponent<Game.reactions.carcontroller>()!.Enabled);
         Click("Continue", 0.5f);

@@ -44,22 +44,6 @@ public static class TownMenus
 
     private static readonly ConditionalWeakTable<World, object> MenuWorlds = new();
 
-    private static readonly AnimatorController MotherMoves = new AnimatorController("Story mother")
-        .Blend("Move", "Speed", [new BlendPoint(0f, "idle", 3f)])
-        .WhileTrue("Walk", "walk", "walk", length: 1.05f)
-        .WhileTrue("Sit", "sittingidle", "sit", length: 4f)
-        .WhileTrue("Enter", "carenter", "wave", length: 1.5f);
-
-    private static readonly string[] MotherLines =
-    [
-        "Good morning, little one!",
-        "I have to go to work in town today.",
-        "Will you look after the baby for me?",
-        "Keep it safe from the dogs in the park...",
-        "...and grab anything that gets in your way!",
-        "Be good. I'll be back tonight!",
-    ];
-
     /// <summary>What was built, for tests.</summary>
     public sealed record Parts(
         MainMEnuController Menu,
@@ -102,7 +86,9 @@ public static class TownMenus
         }
 
         // Play waits: its screens, cameras and controllers go off now and come back, in order, when play starts.
-        var parked = Park(world, pets);
+        // The story mother's captions belong to the story.
+        var mother = world.FindFirst<MotherController>(includeInactive: true) ?? throw new InvalidOperationException("The town has no story mother.");
+        var parked = Park(world, pets, mother.Text1?.Root.SceneObject);
         var breakables = Root(world, "Breakables");
         var babies = Root(world, "Babies");
         babies.SetActive(false);
@@ -132,7 +118,7 @@ public static class TownMenus
 
         var intro = IntroDemoScene.Set(world, IntroOrigin, 50f, 45);
         intro.Root.SetActive(false);
-        var story = Story(world, start, intro);
+        var story = Story(world, mother, intro);
         start.StoryObjects = story.Objects;
         intro.Controller.OnFinished.AddListener(() =>
         {
@@ -161,10 +147,10 @@ public static class TownMenus
         SceneRoots(world).FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"The town has no root '{name}'.");
 
     // Every active root with a canvas or a camera, the play controllers and the pets: switched off until play starts.
-    private static SceneObject[] Park(World world, SceneObject[] pets)
+    private static SceneObject[] Park(World world, SceneObject[] pets, SceneObject? keep)
     {
         var roots = SceneRoots(world)
-            .Where(o => o.ActiveSelf && !pets.Contains(o))
+            .Where(o => o.ActiveSelf && !pets.Contains(o) && o != keep)
             .Where(o => o.GetComponent<Canvas>() != null || o.GetComponent<Camera>() != null || PlayRoots.Contains(o.Name))
             .ToArray();
         foreach (var o in roots)
@@ -314,14 +300,14 @@ public static class TownMenus
 
     // The story of a run's first play, at the pet's house: Start, the mother's six lines, Off you go, the walk to the
     // car and the drive, then Continue into the intro. Skip (Escape) goes to the intro at once.
-    private static StoryParts Story(World world, PlayStart start, IntroDemoScene.IntroSet intro)
+    private static StoryParts Story(World world, MotherController mother, IntroDemoScene.IntroSet intro)
     {
         var root = world.CreateObject(StoryName);
         var overview = CameraAt(world, "StoryCamera", Door + new Vector3(-1f, 3f, 11f), Door + new Vector3(1f, 0.9f, 1f), 40f, root.Transform);
         _ = overview;
         var cam1 = CameraAt(world, "StoryCam1", Door + new Vector3(3f, 2.4f, 8f), Door + new Vector3(4f, 1f, 2.5f), 41f, root.Transform);
         var cam2 = CameraAt(world, "StoryCam2", Door + new Vector3(12f, 2.2f, 7f), Door + new Vector3(8f, 1f, 3.5f), 42f, root.Transform);
-        var cam3 = CameraAt(world, "StoryCam3", Door + new Vector3(14f, 4.5f, 10f), Door + new Vector3(20f, 0.8f, 3.5f), 43f, root.Transform);
+        var cam3 = CameraAt(world, "StoryCam3", Door + new Vector3(9f, 4f, 13f), Door + new Vector3(15f, 0.8f, 3.5f), 43f, root.Transform);
         foreach (var c in new[] { cam1, cam2, cam3 })
         {
             c.SetActive(false);
@@ -340,36 +326,21 @@ public static class TownMenus
         card.CornerRadius = 28f;
         MenuKit.Text(world, "Text", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(680, 60), "A new day in Puppy Town!", 38f, Color.White, bold: true).Wrap = false;
         var startButton = KeyButton(world, card.Transform, "Start", "START", Color.FromHex("#43A047"), new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(240, 70), [Key.Enter, Key.Space], ["Jump"], "Enter");
-        var offYouGo = KeyButton(world, canvas.Transform, "OffYouGo", "OK, MUM!", Color.FromHex("#43A047"), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 76), [Key.Enter, Key.Space], ["Jump"], "Enter");
-        offYouGo.SceneObject.SetActive(false);
         var onward = KeyButton(world, canvas.Transform, "Continue", "CONTINUE", Color.FromHex("#1E88E5"), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 76), [Key.Enter, Key.Space], ["Jump"], "Enter");
         onward.SceneObject.SetActive(false);
-        var lines = new Transform[MotherLines.Length];
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var bubble = MenuKit.Image(world, $"Line {i + 1}", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 30 + (i * 62)), new Vector2(760, 54), new Color(1f, 1f, 1f, 0.9f));
-            bubble.CornerRadius = 24f;
-            MenuKit.Text(world, "Text", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 50), MotherLines[i], 28f, Color.FromHex("#263238"), bold: true).Wrap = false;
-            bubble.SceneObject.SetActive(false);
-            lines[i] = bubble.Transform;
-        }
+        var offYouGo = mother.PlayBtn!;
 
-        var captions = world.CreateObject("Captions", canvas.Transform);
-        captions.AddComponent<UIRect>().Fill();
-        foreach (var line in lines)
-        {
-            line.SetParent(captions.Transform, keepWorldPose: false);
-        }
-
-        var mother = StoryMother(world, root.Transform, lines, offYouGo.Transform, overview.Transform);
+        // Her captions show with the story (the story objects switch them on).
+        var captions = mother.Text1!.Root.SceneObject;
+        captions.SetActive(false);
         var controller = root.AddComponent<CanvasController>(c =>
         {
-            c.playbtn = offYouGo.Transform;
+            c.playbtn = offYouGo;
             c.ClaimRewardDilouge = card.Transform;
             c.Mother = mother.Transform;
             c.startBtn = card.Transform;
             c.target = carDoor;
-            c.time = 2.6f;
+            c.time = 2f;
             c.cam1 = cam1.Transform;
             c.cam2 = cam2.Transform;
             c.cam3 = cam3.Transform;
@@ -377,10 +348,15 @@ public static class TownMenus
             c.RtsBtn = onward.Transform;
         });
         startButton.OnClick.Add(controller, nameof(CanvasController.startbtn));
-        offYouGo.OnClick.Add(controller, nameof(CanvasController.PlayBtn));
+        var go = offYouGo.SceneObject.GetComponent<UIButton>()!;
+        go.OnClick.Add(controller, nameof(CanvasController.PlayBtn));
 
-        // The lines go with the mother; the car's Continue leads into the intro.
-        offYouGo.OnClick.AddListener(() => captions.SetActive(false));
+        // She turns to the car, her lines go with her; the car's Continue leads into the intro.
+        go.OnClick.AddListener(() =>
+        {
+            mother.looktarget = carDoor;
+            captions.SetActive(false);
+        });
         controller.OnCarLeft.AddListener(() => onward.SceneObject.SetActive(true));
         void ToIntro()
         {
@@ -392,43 +368,9 @@ public static class TownMenus
         onward.OnClick.AddListener(ToIntro);
         Skip(world, canvas.Transform, "SkipStory", ToIntro);
         root.SetActive(false);
-        _ = start;
-        return new StoryParts(controller, mother.ActiveSelf ? [root] : [root, mother]);
-    }
 
-    // The story mother: the town's own when it has one, else a woman at the door.
-    private static SceneObject StoryMother(World world, Transform story, Transform[] lines, Transform playButton, Transform camera)
-    {
-        var mother = world.FindFirst<MotherController>(includeInactive: true);
-        if (mother == null)
-        {
-            var woman = PersonModel.Build(world, "StoryMother", Door + new Vector3(-1.5f, 0f, 1.2f), 90f, PersonLook.Townsperson(true, 3), false);
-            woman.Transform.SetParent(story);
-            woman.GetComponent<Animator>()!.Controller = MotherMoves;
-            var sit = world.CreateObject("MotherSpot", story).Transform;
-            sit.Position = Door + new Vector3(0.8f, 0f, 1.6f);
-            mother = woman.AddComponent<MotherController>(m =>
-            {
-                m.Target = sit;
-                m.speed = 1.4f;
-                m.timetake = 1.7f;
-                m.Text3s = 2f;
-                m.Text4s = 2f;
-                m.Text5s = 2f;
-                m.Text6s = 2f;
-            });
-            mother.Enabled = false;
-        }
-
-        mother.Text1 ??= lines[0];
-        mother.Text2 ??= lines[1];
-        mother.Text3 ??= lines[2];
-        mother.Text4 ??= lines[3];
-        mother.Text5 ??= lines[4];
-        mother.Text6 ??= lines[5];
-        mother.looktarget ??= camera;
-        mother.PlayBtn ??= playButton;
-        return mother.SceneObject;
+        // She and her lines are part of the story: once play starts she has gone to work.
+        return new StoryParts(controller, [root, mother.Transform.Root.SceneObject, captions]);
     }
 
     private static void Skip(World world, Transform canvas, string name, Action skip)
