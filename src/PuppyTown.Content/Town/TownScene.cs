@@ -122,6 +122,10 @@ public static class TownScene
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
         TownReset.AddTo(world, hud.Canvas);
+        TownRewards.AddTo(world, town, hud, controller);
+
+        // Keep last: the menus park every play screen built above until play starts.
+        TownMenus.AddTo(world);
         yield return 1f;
     }
 
