@@ -7,7 +7,7 @@ using static PuppyTown.Content.Town.TownLayout;
 namespace PuppyTown.Content.Town;
 
 /// <summary>
-/// The pet's power and the two helpers who come when called: the power bar under the coins and a
+/// The pet's power and the two helpers who come when called: the power bar along the top and a
 /// <see cref="Playerpower"/> on every pet; the mother dog ("MotherDog") who walks in from 5 ahead-right of the
 /// pet, sits by it with hearts while it eats beside a littermate, seen by the close-up camera ("MotherCam");
 /// the eagle ("Eagle") that glides in from behind and above with a bundle, hovers over the pet and drops the
@@ -153,21 +153,22 @@ public static class TownMother
         return new Parts(controller, power, mother, eagle, lens, motherButton, eagleButton, bar, story, play);
     }
 
-    // The bar, top right under the coins: a heart, the word and the fill that drains from the right.
+    // The bar, along the top between the settings and the quests: a heart, the word and the fill that drains
+    // from the right.
     private static UIImage PowerBar(World world, Transform canvas)
     {
-        var root = Rect(world, PowerBarName, canvas, new Vector2(1, 0), new Vector2(-24, 164), new Vector2(330, 40));
+        var root = Rect(world, PowerBarName, canvas, new Vector2(0.5f, 0), new Vector2(-250, 30), new Vector2(300, 40));
         var back = root.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.CornerRadius = 21f;
         back.Color = new Color(0.1f, 0.12f, 0.2f, 0.7f);
         back.OutlineColor = new Color(1, 1, 1, 0.8f);
         back.OutlineWidth = 2f;
-        var well = Rect(world, "Well", root.Transform, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(200, 22)).AddComponent<UIImage>();
+        var well = Rect(world, "Well", root.Transform, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(180, 22)).AddComponent<UIImage>();
         well.Shape = UIShape.RoundedRect;
         well.CornerRadius = 12f;
         well.Color = new Color(0, 0, 0, 0.45f);
-        var fill = Rect(world, "Fill", well.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 22)).AddComponent<UIImage>();
+        var fill = Rect(world, "Fill", well.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 22)).AddComponent<UIImage>();
         fill.Shape = UIShape.RoundedRect;
         fill.CornerRadius = 12f;
         fill.Color = Color.FromHex("#6BCB77");
