@@ -29,6 +29,24 @@ public static class GameProcess
         return dir;
     }
 
+    /// <summary>
+    /// Makes <paramref name="dataDir"/> a player's who has had today's daily reward and plays offline, so that
+    /// neither the daily dialog nor an ad covers a run that is about something else.
+    /// </summary>
+    public static void NoRewardScreens(string dataDir)
+    {
+        var today = DateTime.Now;
+        using (var prefs = Prefs.Open(Path.Combine(dataDir, DataPaths.PrefsFileName), new Log { Console = false }))
+        {
+            prefs.SetInt("UserRewardRecord", 2);
+            prefs.SetInt("UserRewardRecordClaim0", 1);
+            prefs.SetInt("UserDayReward", today.Day);
+            prefs.SetInt("UserMonthlyReward", today.Month);
+        }
+
+        File.WriteAllText(Path.Combine(dataDir, "ads.json"), """{ "network": { "failureRate": 1 } }""");
+    }
+
     /// <summary>Removes this run's folders, and those of earlier runs whose process is gone (killed before they could).</summary>
     public static void DeleteAll()
     {
@@ -164,6 +182,9 @@ public static class GameProcess
         psi.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
         psi.Environment.Remove("PULSE_SERVER");
         psi.Environment["XDG_RUNTIME_DIR"] = dataDir;
+
+        // Photos and screenshots stay out of the user's own pictures folder.
+        psi.Environment["PUPPYTOWN_PICTURES_DIR"] = Path.Combine(dataDir, "pictures");
 
         // The runtime's diagnostic pipes would stay behind in the temp folder of a killed game.
         psi.Environment["DOTNET_EnableDiagnostics"] = "0";

@@ -139,14 +139,31 @@ public static class TownScene
         follow.Pitch = 20f;
         follow.PivotHeight = 0.7f;
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
+        follow.IgnoreBodies = true;
         follow.Target = pets[chosen].Transform;
-        PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
+        var controller = PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         yield return 0.93f;
 
         TownWorld.Build(world, town, pets, babies, camera);
         yield return 0.96f;
 
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
+        yield return 0.97f;
+
+        TownMother.AddTo(world, pets, hud.Canvas, controller);
+        TownWorldExtras.Build(world, town, pets);
+        yield return 0.98f;
+
+        TownSettings.AddTo(world);
+        TownCaptions.AddTo(world, hud.Settings);
+        TownPhoto.AddTo(world, hud.Canvas, pets);
+        yield return 0.99f;
+
+        TownReset.AddTo(world, hud.Canvas);
+        TownRewards.AddTo(world, town, hud, controller);
+
+        // Keep last: the menus park every play screen built above until play starts.
+        TownMenus.AddTo(world);
         yield return 1f;
     }
 

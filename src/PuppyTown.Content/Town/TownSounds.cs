@@ -7,7 +7,7 @@ namespace PuppyTown.Content.Town;
 /// effects (chimes, a spring boing, screams, an animal cry), the indexed clips (cries, a swing creak, fireworks,
 /// fire, growls, roars) and two music loops, "BGM1" for play and "BGM2" for the menus.
 /// </summary>
-public static class TownSounds
+public static partial class TownSounds
 {
     private const int Rate = AudioSynth.DefaultSampleRate;
 
@@ -46,7 +46,8 @@ public static class TownSounds
     public static Task Prepare() => LazyInitializer.EnsureInitialized(ref _made, () => ClipMaking.InBackground(
         BarkClip, BarkHighClip, DoubleBarkClip, StepClip, HopClip, ThudClip, LickClip, MunchClip, CoinClip, ClickClip, BoneClip,
         ObjCompleteClip, LevelWinClip, SpringClip, RaccoonClip, MaleScreamClip, FemaleScreamClip, YelpClip, CreakClip,
-        FireworksClip, FireClip, GrowlClip, ZombieHitClip, DinoNearClip, RoarClip, PopClip, Music1, Music2));
+        FireworksClip, FireClip, GrowlClip, ZombieHitClip, DinoNearClip, RoarClip, PopClip, Music1, Music2,
+        MotherWoofClip, WhimperClip, LoveClip, EagleCryClip, SparkleClip, StoryVoiceClip, MunchLoopClip));
 
     public static AudioClip Bark => BarkClip.Value;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EngineCamera = PuppyTown.Engine.Rendering.Camera;
 using EngineColor = PuppyTown.Engine.Rendering.Color;
+using EngineMaterial = PuppyTown.Engine.Rendering.Material;
 
 namespace PuppyTown.Desktop.Rendering;
 
@@ -9,12 +10,15 @@ namespace PuppyTown.Desktop.Rendering;
 /// active object, culled against the view and the fog and grouped into instance batches. Objects on or under
 /// a moving dynamic body are drawn where the physics world interpolates them between its last two steps.
 /// The list of drawables is kept from frame to frame and walked again only when the scene's structure changes
-/// (<see cref="SceneHost.StructureVersion"/>); each frame reads their poses, colours and outlines.
+/// (<see cref="SceneHost.StructureVersion"/>); each frame reads their poses, colours, materials and outlines.
 /// </summary>
-public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes)
+public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes, TextureAtlas? textures = null)
 {
     /// <summary>Shapes whose bounding radius covers fewer pixels than this are not drawn.</summary>
     public const float SubPixelRadius = 0.75f;
+
+    /// <summary>Point lights whose reach ends farther from the camera than this are left out.</summary>
+    public const float PointLightDistance = 60f;
 
     private readonly List<ShapeRenderer> _shapes = [];
 
@@ -23,20 +27,25 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<EngineCamera> _cameras = [];
+    private readonly CameraMotionFilter _motion = new();
+    private DisplayOptions _display = new();
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TextMesh> _texts = [];
     private readonly List<ParticleEffect> _effects = [];
     private readonly List<ParticleEffect> _liveEffects = [];
     private readonly List<HighlightOutline> _outlines = [];
     private readonly HashSet<SceneObject> _outlineWalked = [];
+    private readonly List<PointLight> _lightsInScene = [];
     private readonly List<RibbonVertex> _ribbon = [];
+    private readonly List<PointLight> _pointLights = [];
+    private readonly List<PointLight> _chosenLights = [];
     private readonly Dictionary<ShapeRenderer, HighlightOutline> _outlined = [];
     private SceneLighting? _lighting;
     private PhysicsWorld? _physics;
-    private bool _cameraInterpolated;
     private SceneHost? _builtHost;
     private int _builtVersion;
     private int _objectCount;
+    private bool _cameraInterpolated;
 
     /// <summary>Active scene objects seen in the last frame.</summary>
     public int ObjectCount { get; private set; }
@@ -56,9 +65,11 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     /// <summary>Times the scene has been walked for its drawables (once, then after each change of its structure).</summary>
     public int Rebuilds { get; private set; }
 
-    public void Extract(SceneHost host, float width, float height, InstanceBatches batches)
+    /// <summary>Reads the scene into <paramref name="batches"/>; <paramref name="dt"/> is the frame's time, for reduced camera motion.</summary>
+    public void Extract(SceneHost host, float width, float height, InstanceBatches batches, float dt = 0f)
     {
         _physics = host.Physics;
+        _display = host.Display;
         if (host != _builtHost || host.StructureVersion != _builtVersion)
         {
             Rebuild(host);
@@ -76,6 +87,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             }
         }
 
+        _pointLights.Clear();
+        _pointLights.AddRange(_lightsInScene);
+
         Lighting = _lighting == null ? Rendering.Lighting.Default : FromScene(_lighting);
         var camera = PickCamera();
         HasCamera = camera != null;
@@ -85,6 +99,14 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         if (camera != null)
         {
             _physics.GetRenderPose(camera.Transform, out cameraPosition, out cameraRotation);
+            if (host.Display.ReducedMotion)
+            {
+                (cameraPosition, cameraRotation) = _motion.Filter(camera, cameraPosition, cameraRotation, dt);
+            }
+            else
+            {
+                _motion.Reset();
+            }
         }
 
         View = camera == null
@@ -95,6 +117,21 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         var view = View;
         var pixelsPerUnit = height * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var fogEnd = Lighting.FogEnd > Lighting.FogStart ? Lighting.FogEnd : float.MaxValue;
+        // Lights whose reach is out of view cost every fragment and add nothing; far ones add next to nothing.
+        for (var i = _pointLights.Count - 1; i >= 0; i--)
+        {
+            if (!view.Frustum.Intersects(_pointLights[i].Transform.Position, _pointLights[i].Range))
+            {
+                _pointLights.RemoveAt(i);
+            }
+        }
+
+        PointLight.Choose(_pointLights, view.Position, MathF.Min(fogEnd, PointLightDistance), _chosenLights);
+        foreach (var l in _chosenLights)
+        {
+            batches.PointLights.Add(new PointLightData(RenderPosition(l.Transform), l.Range, ToVector3(l.Color) * l.Intensity));
+        }
+
         for (var i = 0; i < _shapes.Count; i++)
         {
             var s = _shapes[i];
@@ -121,23 +158,26 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 PatternColor = ToVector(s.PatternColor),
                 Params = new Vector4((float)s.Pattern, s.PatternScale, s.Unlit ? 1f : 0f, 0f),
             };
+            var detailed = ApplyMaterial(s, ref data) || (data.Params.Z < 0.5f && Lit(centre, radius, batches.PointLights));
             var mesh = primitives.Get((PrimitiveShape)s.Shape, pixels);
             if (_outlined.Count > 0 && _outlined.TryGetValue(s, out var hl))
             {
                 // Width in pixels to world units at this distance.
+                // The colour-blind palette swaps the glow's colour; high contrast draws it twice as wide.
                 var outline = data;
-                outline.Color = ToVector(hl.Color);
-                outline.Params = new Vector4(0, 1, 1, hl.Width * distance / pixelsPerUnit);
+                outline.Color = ToVector(_display.MarkerColor(hl.Color));
+                var outlineWidth = hl.Width * (_display.HighContrast ? 2.5f : 1f);
+                outline.Params = new Vector4(0, 1, 1, outlineWidth * distance / pixelsPerUnit);
                 batches.AddOutline(mesh, outline);
             }
 
             if (data.Color.W < 0.999f)
             {
-                batches.AddTransparent(mesh, data);
+                batches.AddTransparent(mesh, data, detailed);
             }
             else
             {
-                batches.AddOpaque(mesh, data);
+                batches.AddOpaque(mesh, data, detailed);
             }
 
             VisibleCount++;
@@ -159,13 +199,14 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             }
 
             var data = InstanceData.Lit(model, ToVector(m.Color));
+            var detailed = ApplyMaterial(m, ref data) || (data.Params.Z < 0.5f && Lit(model.Translation, radius, batches.PointLights));
             if (data.Color.W < 0.999f)
             {
-                batches.AddTransparent(gpu, data);
+                batches.AddTransparent(gpu, data, detailed);
             }
             else
             {
-                batches.AddOpaque(gpu, data);
+                batches.AddOpaque(gpu, data, detailed);
             }
 
             VisibleCount++;
@@ -248,19 +289,74 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 continue;
             }
 
+            // The player's text size and high contrast reach the labels in the world too.
+            var outline = t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : (Raylib_cs.Color?)null;
+            if (_display.HighContrast)
+            {
+                outline = Raylib_cs.Color.Black;
+            }
+
             batches.Labels.Add(new Label(
                 t.Lines,
                 anchor,
-                MathF.Min(lineHeight, height * 0.2f),
+                MathF.Min(lineHeight * _display.TextScale, height * 0.2f),
                 t.Anchor,
                 SceneRenderer.ToColor(fog.Apply(ToVector(t.Color), at)),
-                t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : null,
+                outline,
                 t.Bold,
                 depth));
         }
 
         // Far labels first, so near ones cover them.
         batches.Labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    // Whether a sphere lies within reach of one of the frame's point lights.
+    private static bool Lit(Vector3 centre, float radius, List<PointLightData> lights)
+    {
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var reach = lights[i].Range + radius;
+            if (Vector3.DistanceSquared(centre, lights[i].Position) < reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A material multiplies the colour, may make the surface unlit, and brings its emission and textures.
+    // True when the instance needs the detailed shader (a texture or emission).
+    private bool ApplyMaterial(Renderer r, ref InstanceData data)
+    {
+        if (r.Material is not { } m)
+        {
+            return false;
+        }
+
+        data.Color = ToVector(r.DrawnColor);
+        if (m.Unlit)
+        {
+            data.Params.Z = 1f;
+        }
+
+        data.Emission = new Vector4(ToVector3(m.Emission), 0f);
+        data.TextureScale = new Vector4(m.TextureScale, 0f, 0f);
+        if (textures != null)
+        {
+            if (m.MainTexture is { } main && textures.TryPlace(main, out var mainRect))
+            {
+                data.MainRect = mainRect;
+            }
+
+            if (m.GetTexture(EngineMaterial.IllumTexture) is { } illum && textures.TryPlace(illum, out var illumRect))
+            {
+                data.IllumRect = illumRect;
+            }
+        }
+
+        return data.MainRect.Z > 0f || (data.Emission.X + data.Emission.Y + data.Emission.Z) > 0f;
     }
 
     private Matrix4x4 RenderMatrix(Transform t) => _physics!.GetRenderMatrix(t);
@@ -288,6 +384,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _texts.Clear();
         _effects.Clear();
         _outlines.Clear();
+        _lightsInScene.Clear();
         _lighting = null;
         _objectCount = 0;
         var roots = host.Roots;
@@ -354,6 +451,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                     break;
                 case SceneLighting l:
                     _lighting ??= l;
+                    break;
+                case PointLight p:
+                    _lightsInScene.Add(p);
                     break;
             }
         }

@@ -134,6 +134,9 @@ public sealed class ThirdPersonCamera : Component
         set => _collisionLayers = value;
     }
 
+    /// <summary>When set, only scenery (colliders without a rigid body) pushes the camera in, not people or crates passing by.</summary>
+    public bool IgnoreBodies { get; set; }
+
     /// <summary>Current yaw in degrees.</summary>
     public float Yaw => _yaw;
 
@@ -204,7 +207,7 @@ public sealed class ThirdPersonCamera : Component
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var allowed = _distance;
         var ignore = target.SceneObject.GetComponentInParent<RigidBody>();
-        if (physics.CastSphere(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore))
+        if (physics.CastSphere(_pivot, _collisionRadius, back, out var hit, _distance, _collisionLayers, false, ignore, IgnoreBodies))
         {
             allowed = MathF.Max(_minDistance, hit.Distance);
         }

@@ -120,8 +120,11 @@ public sealed class SceneObject
     /// <summary>Set while the destroy hooks of this object's components run: they still find each other.</summary>
     internal bool TearingDown { get; set; }
 
-    /// <summary>Set on the roots an asynchronous load builds: they stay inactive until the scene switches.</summary>
-    internal bool HeldForLoad { get; private set; }
+    /// <summary>
+    /// Set on the roots an asynchronous load builds: they stay inactive until the scene switches. A builder tells its
+    /// own roots from those of the scene still showing by it.
+    /// </summary>
+    public bool HeldForLoad { get; private set; }
 
     internal int TagSlot { get; set; } = -1;
 
@@ -144,6 +147,40 @@ public sealed class SceneObject
         _activeSelf = active;
         Host.StructureChanged();
         OnHierarchyActiveMaybeChanged(was);
+    }
+
+    /// <summary>
+    /// Runs the components of this object and its children again from their start, as when the scene began: their
+    /// sequences and delayed calls stop, animators go back to their default state, an active subtree goes through its
+    /// disable and enable hooks, and each component's start hook runs again at the next start point (an inactive or
+    /// disabled one's when it is next enabled). Fields keep their values; what a start hook sets, it sets again.
+    /// </summary>
+    public void Restart()
+    {
+        Host.CheckThread();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var all = GetComponentsInChildren<Component>(includeInactive: true);
+        foreach (var c in all)
+        {
+            Host.Sequences.StopAllOf(c);
+        }
+
+        var active = _activeSelf;
+        SetActive(false);
+        foreach (var c in all)
+        {
+            if (!c.IsDestroyed)
+            {
+                c.Started = false;
+                c.Rewind();
+            }
+        }
+
+        SetActive(active);
     }
 
     public T AddComponent<T>()

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private int _queryMask;
     private bool _queryTriggers;
     private RigidBody? _queryIgnore;
+    private bool _queryStaticOnly;
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
     public bool CastRay(
@@ -83,7 +84,10 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>Sweeps a sphere along a ray; the hit's distance is how far the sphere's centre travelled.</summary>
+    /// <summary>
+    /// Sweeps a sphere along a ray; the hit's distance is how far the sphere's centre travelled. With
+    /// <paramref name="staticOnly"/> only colliders without a rigid body (the scenery) can stop it.
+    /// </summary>
     public bool CastSphere(
         Vector3 origin,
         float radius,
@@ -92,13 +96,16 @@ public sealed partial class PhysicsWorld
         float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers,
         bool includeTriggers = false,
-        RigidBody? ignore = null)
+        RigidBody? ignore = null,
+        bool staticOnly = false)
     {
         hit = default;
         if (!(radius > 0f) || !Prepare(ref direction, maxDistance, layerMask, includeTriggers, ignore))
         {
             return false;
         }
+
+        _queryStaticOnly = staticOnly;
 
         var o = origin.ToJ();
         var d = direction.ToJ();
@@ -111,6 +118,7 @@ public sealed partial class PhysicsWorld
             ? _world.DynamicTree.SweepCastSphere(radius, o, d, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda)
             : _world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, _sweepPre, _sweepPost, out proxy, out pointA, out pointB, out normal, out lambda);
         _queryIgnore = null;
+        _queryStaticOnly = false;
         if (!found || proxy is not IColliderShape shape)
         {
             return false;
@@ -193,5 +201,6 @@ public sealed partial class PhysicsWorld
     private bool Accept(Collider c) =>
         ((_queryMask >> c.SceneObject.Layer) & 1) != 0
         && (_queryTriggers || !c.IsTrigger)
-        && (_queryIgnore == null || c.Owner != _queryIgnore);
+        && (_queryIgnore == null || c.Owner != _queryIgnore)
+        && (!_queryStaticOnly || c.Owner == null);
 }

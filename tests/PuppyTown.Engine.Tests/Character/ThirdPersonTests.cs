@@ -171,6 +171,19 @@ public class ThirdPersonTests
         t.StepSeconds(2f);
         Assert.Equal(4f, follow.CurrentDistance, 2);
 
+        // A person (a body) walking between them pulls it in too, unless only scenery counts.
+        var passer = t.Box(new Vector3(0, 1.5f, -2f), "Passer", size: 1.2f);
+        passer.IsKinematic = true;
+        t.StepFrames(2);
+        Assert.True(follow.CurrentDistance < 2f, $"at {follow.CurrentDistance}");
+        follow.IgnoreBodies = true;
+        t.StepSeconds(2f);
+        Assert.Equal(4f, follow.CurrentDistance, 2);
+        passer.SceneObject.Destroy();
+        follow.IgnoreBodies = false;
+        t.StepSeconds(2f);
+        Assert.Equal(4f, follow.CurrentDistance, 2);
+
         // "Mouse X" orbits the camera around the pet.
         t.World.Input.SetAxis("Mouse X", 1f);
         t.StepSeconds(0.5f);
