@@ -90,7 +90,6 @@ public static class TownScene
             yield return 0.61f + (0.05f * p);
         }
 
-
         TownLifeThings.Breakables(world, breakables, house.Breakables.Transform);
         TownLifeThings.Roads(world, town);
         yield return 0.7f;
