@@ -429,6 +429,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The renderer, once the window is open.</summary>
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
 
+    /// <summary>Times the scene has been walked for its drawables: once, then after each change of its structure.</summary>
+    public int DrawListRebuilds => _extractor?.Rebuilds ?? 0;
+
     /// <summary>What the last frame drew.</summary>
     public InstanceBatches Batches => _batches;
 

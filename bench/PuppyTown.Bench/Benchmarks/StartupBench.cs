@@ -11,7 +11,9 @@ namespace PuppyTown.Bench.Benchmarks;
 /// A returning player's launch headless: world, consent scene, ad service, loading screen and the play scene built a
 /// step a frame, up to the play scene's first frame, as a ratio to launching the sandbox, both in this run. The
 /// consent scene's two 1 s waits are stepped over (they wait for nothing), so the figure is the work alone. The
-/// longest frame of the load is printed too: the window must never stall for more than 100 ms.
+/// longest frame of the load (up to and with the play scene's first frame) is printed too: the window must never
+/// stall for more than 100 ms. The first launch of the run is printed on its own: it is a player's cold start, with
+/// the code compiled and the sounds made as it goes. STARTUP_FRAMES=1 prints every frame of the last launch over 1 ms.
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
@@ -24,21 +26,23 @@ public sealed class StartupBench : IBenchmark
     public BenchResult Run()
     {
         Sandbox();
-        Launch(out _);
+        var cold = Launch(out var coldFrame, false);
         var sandbox = new List<double>();
         var game = new List<double>();
         var longest = 0.0;
         for (var i = 0; i < Rounds; i++)
         {
             sandbox.Add(Sandbox());
-            game.Add(Launch(out var frame));
+            game.Add(Launch(out var frame, i == Rounds - 1 && Environment.GetEnvironmentVariable("STARTUP_FRAMES") == "1"));
             longest = Math.Max(longest, frame);
         }
 
         var s = Median(sandbox);
         var g = Median(game);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup: sandbox {s:0.0} ms, consent to the play scene {g:0.0} ms, longest frame while loading {longest:0.0} ms"));
+            $"startup: sandbox {s:0.0} ms, consent to the play scene {g:0.0} ms, longest frame while loading {longest:0.0} ms (target <= 100 ms: {(longest <= 100 ? "met" : "missed")})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup: the cold first launch {cold:0.0} ms, its longest frame {coldFrame:0.0} ms"));
         return new BenchResult(Math.Round(g / s, 2), "x", TargetOp.AtMost, 3);
     }
 
@@ -57,7 +61,7 @@ public sealed class StartupBench : IBenchmark
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static double Launch(out double longestFrame)
+    private static double Launch(out double longestFrame, bool print)
     {
         longestFrame = 0;
         var start = Stopwatch.GetTimestamp();
@@ -68,10 +72,23 @@ public sealed class StartupBench : IBenchmark
         {
             var frame = Stopwatch.GetTimestamp();
             t.StepFrames(1);
-            longestFrame = Math.Max(longestFrame, Stopwatch.GetElapsedTime(frame).TotalMilliseconds);
+            longestFrame = Math.Max(longestFrame, Took(frame, i, t, print));
         }
 
+        var first = Stopwatch.GetTimestamp();
         t.StepFrames(1);
+        longestFrame = Math.Max(longestFrame, Took(first, -1, t, print));
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double Took(long since, int frame, TestWorld t, bool print)
+    {
+        var ms = Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+        if (print && ms > 1)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: frame {(frame < 0 ? "first of play" : frame)} {ms:0.0} ms in {t.World.Scenes.ActiveName}"));
+        }
+
+        return ms;
     }
 }

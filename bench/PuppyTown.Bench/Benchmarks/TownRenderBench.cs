@@ -53,12 +53,16 @@ public sealed class TownRenderBench : IBenchmark
             }
 
             var renderer = app.Renderer;
+            var rebuildsBefore = app.DrawListRebuilds;
             var game = new List<double>(Block * Blocks);
             var bare = new List<double>(Block * Blocks);
             var visible = new List<int>();
             var update = 0.0;
             var draw = 0.0;
             var extract = 0.0;
+            var ui = 0.0;
+            var present = 0.0;
+            var barePresent = 0.0;
             var next = 0;
             var pet = world.Find(Puppies.Roster[0].Name)!;
             // TOWN_RENDER_PROFILE=1 also prints the slowest component types of the walk.
@@ -76,6 +80,8 @@ public sealed class TownRenderBench : IBenchmark
                     update += app.Stats.UpdateMs;
                     draw += app.Stats.DrawMs;
                     extract += app.Stats.ExtractMs;
+                    ui += app.Stats.UiMs;
+                    present += app.LastFrameMs - app.Stats.FrameMs;
                     visible.Add(app.Stats.Visible);
                     foreach (var (type, ms, _) in world.HookTimings.LastFrame)
                     {
@@ -88,7 +94,7 @@ public sealed class TownRenderBench : IBenchmark
                 for (var i = 0; i < Block; i++)
                 {
                     var t = Stopwatch.GetTimestamp();
-                    BareFrame(renderer, replay, view, lighting);
+                    barePresent += BareFrame(renderer, replay, view, lighting);
                     bare.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                 }
             }
@@ -99,15 +105,16 @@ public sealed class TownRenderBench : IBenchmark
             }
 
             var end = pet.Transform.Position;
+            var rebuilds = app.DrawListRebuilds - rebuildsBefore;
             var gameMedian = Percentile(game, 0.5);
             var gameP99 = Percentile(game, 0.99);
             var bareMedian = Percentile(bare, 0.5);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0})"));
+                $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0}); the draw list was rebuilt in {rebuilds} of {game.Count} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading {extract / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms a frame"));
+                $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading {extract / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms, HUD {ui / game.Count:0.00} ms, presenting {present / game.Count:0.00} ms a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"town-render: bare loop median {bareMedian:0.00} ms, p99 {Percentile(bare, 0.99):0.00} ms"));
+                $"town-render: bare loop median {bareMedian:0.00} ms, p99 {Percentile(bare, 0.99):0.00} ms, presenting {barePresent / bare.Count:0.00} ms a frame"));
             return new BenchResult(Math.Round(gameMedian / bareMedian, 2), "x", TargetOp.AtMost, 1.25);
         }
         finally
@@ -141,13 +148,16 @@ public sealed class TownRenderBench : IBenchmark
         world.Input.SetButton("run", true);
     }
 
-    private static void BareFrame(SceneRenderer renderer, InstanceBatches batches, in RenderView view, in Lighting lighting)
+    // Returns the milliseconds spent presenting the frame.
+    private static double BareFrame(SceneRenderer renderer, InstanceBatches batches, in RenderView view, in Lighting lighting)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.ToColor(lighting.SkyHorizon));
         SceneRenderer.DrawSky(lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         renderer.Draw(batches, view, lighting);
+        var t = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
     }
 
     private static double Percentile(List<double> ms, double q)

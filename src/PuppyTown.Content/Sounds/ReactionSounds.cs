@@ -8,6 +8,10 @@ public static class ReactionSounds
     private static readonly Lazy<AudioClip> SplatClip = new(MakeSplat);
     private static readonly Lazy<AudioClip> CoinClip = new(MakeCoin);
     private static readonly Lazy<AudioClip> EngineClip = new(MakeEngine);
+    private static Task? _made;
+
+    /// <summary>Starts making every clip here on worker threads (once); the task ends when all are made.</summary>
+    public static Task Prepare() => LazyInitializer.EnsureInitialized(ref _made, () => ClipMaking.InBackground(CrashClip, SmashClip, SplatClip, CoinClip, EngineClip));
 
     /// <summary>Wood and cardboard giving way.</summary>
     public static AudioClip Crash => CrashClip.Value;

@@ -23,9 +23,8 @@ internal static class TownLife
     private static readonly float SouthWalk = MainStreetZ - (RoadWidth * 0.5f) - (SidewalkWidth * 0.5f);
     private static readonly float NorthRoadWalk = NorthRoadZ - (RoadWidth * 0.5f) - (SidewalkWidth * 0.5f);
 
-    public sealed record Life(IReadOnlyList<SceneObject> People, IReadOnlyList<SceneObject> Animals, IReadOnlyList<SceneObject> Zoo, IReadOnlyList<SceneObject> Dinosaurs, IReadOnlyList<SceneObject> Zombies, SceneObject RideButton);
-
-    public static Life Build(Kit k, Transform town)
+    /// <summary>Places everyone, in steps of a share of the characters each for a stepped scene build (the progress of each, 0 to 1).</summary>
+    public static IEnumerable<float> Build(Kit k, Transform town)
     {
         var world = k.World;
         var life = k.Group("Life", town, Vector3.Zero).Transform;
@@ -55,6 +54,7 @@ internal static class TownLife
         Person(false, new Vector3(7f, 0, NorthStand), Act.Victory, 160f);
         Person(false, new Vector3(31f, 0, NorthStand), Act.Waving, 180f);
         Person(true, new Vector3(33f, 0, NorthStand), Act.Cheering, 200f);
+        yield return 0.1f;
 
         // Across the street from the pet's house, and by the homes.
         Person(true, new Vector3(HouseCentre.X + 3f, 0, SouthWalk), Act.Waving, 0f);
@@ -70,6 +70,7 @@ internal static class TownLife
         Person(true, sq + new Vector3(-10.8f, 0, -3f), Act.Talking2, -90f, 0.06f);
         Person(true, sq + new Vector3(12f, 0, 3f), Act.Talking2, 90f, 0.06f);
         Person(false, sq + new Vector3(13.2f, 0, 3f), Act.Talking, -90f, 0.06f);
+        yield return 0.2f;
 
         // The park: cheering by the swings, a picnic on the lawn, a wave by the horses.
         Person(false, Swings[0] + new Vector3(-1f, 0, 3f), Act.Cheering, 180f, 0f);
@@ -84,6 +85,7 @@ internal static class TownLife
         // North Road: a chat by the homes.
         Person(false, new Vector3(-18f, 0, NorthRoadWalk), Act.Talking, 90f);
         Person(true, new Vector3(-16.8f, 0, NorthRoadWalk), Act.Talking2, -90f);
+        yield return 0.3f;
 
         // Walkers: each pair of redirect zones sends whoever reaches one on to the other.
         var walks = k.Group("Walks", life, Vector3.Zero).Transform;
@@ -105,6 +107,7 @@ internal static class TownLife
         Walk("MainNorth", new Vector3(-40f, Kerb, NorthWalk), new Vector3(40f, Kerb, NorthWalk), (true, true), (false, false));
         Walk("Square", sq + new Vector3(-24f, 0.06f, 6f), sq + new Vector3(24f, 0.06f, -6f), (true, true));
         Walk("NorthRoad", new Vector3(-38f, Kerb, NorthRoadWalk - 0.6f), new Vector3(38f, Kerb, NorthRoadWalk - 0.6f), (false, true), (true, false));
+        yield return 0.4f;
 
         // Pets and farm animals about the streets, gardens and the park.
         var animals = new List<SceneObject>();
@@ -132,6 +135,7 @@ internal static class TownLife
         Animal(saddled);
         riding.Transform.SetParent(saddled.Transform, false);
         Animal(Animals.Horse(world, Horse + new Vector3(5f, 0, -3f), 1, -40f));
+        yield return 0.5f;
 
         var coop = new Vector3(-16f, 0, 77f);
         for (var i = 0; i < 6; i++)
@@ -144,6 +148,8 @@ internal static class TownLife
         {
             Animal(Animals.Mouse(world, mice[i], i, i * 90f));
         }
+
+        yield return 0.55f;
 
         // The zoo: one enclosure each for the big cats, the zebras, the elephant, the giraffe and bear, and the small ones.
         var zooRoot = town.Find("Zoo") ?? life;
@@ -161,6 +167,8 @@ internal static class TownLife
             zoo.Add(a);
         }
 
+        yield return 0.7f;
+
         var dinoRoot = town.Find("DinosaurDistrict") ?? life;
         var dinosaurs = new List<SceneObject>();
         (DinosaurKind Kind, Vector3 At)[] dinos =
@@ -174,6 +182,8 @@ internal static class TownLife
             d.Transform.SetParent(dinoRoot, true);
             dinosaurs.Add(d);
         }
+
+        yield return 0.8f;
 
         var zombieRoot = town.Find("ZombieDistrict") ?? life;
         var zombies = new List<SceneObject>();
@@ -207,7 +217,7 @@ internal static class TownLife
             ProximityOutline.AddTo(c);
         }
 
-        return new Life(people, animals, zoo, dinosaurs, zombies, ride);
+        yield return 1f;
     }
 
     private static Humanpoint Redirect(Kit k, Transform parent, string name, Vector3 at)

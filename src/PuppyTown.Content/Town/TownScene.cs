@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyTown.Content.Sounds;
 using PuppyTown.Content.Templates;
 using PuppyTown.Game.app;
 using PuppyTown.Game.core;
@@ -22,10 +23,16 @@ public static class TownScene
     /// <summary>The layer of the invisible walls at the town's edge, which the camera looks through.</summary>
     public const int InvisibleWallLayer = 8;
 
-    /// <summary>The scene in steps, for loads behind a progress bar.</summary>
+    /// <summary>
+    /// The scene in steps, for loads behind a progress bar: each a few milliseconds of work, so that the window keeps
+    /// drawing while it loads. The sounds are made on worker threads meanwhile; a step that needs them waits a
+    /// frame at a time.
+    /// </summary>
     public static IEnumerable<float> BuildSteps(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        var breakSounds = ReactionSounds.Prepare();
+        var townSounds = TownSounds.Prepare();
         var k = new Kit(world);
 
         // The controls this scene reads: the pet's stick, run and jump, and the animation buttons.
@@ -53,8 +60,15 @@ public static class TownScene
         Streets.Build(k, town);
         yield return 0.2f;
 
+        foreach (var p in ClipMaking.WaitFor(breakSounds, 0.2f))
+        {
+            yield return p;
+        }
+
         var house = Buildings.BuildPetHouse(k, town, breakables);
         StreetBreakables(k, breakables);
+        yield return 0.3f;
+
         Buildings.Shops(k, town);
         Buildings.Square(k, town);
         Buildings.Homes(k, town);
@@ -64,13 +78,26 @@ public static class TownScene
         yield return 0.55f;
 
         Districts.Zoo(k, town);
+        yield return 0.58f;
+
         Districts.Zombies(k, town);
         Districts.Dinosaurs(k, town);
         Markers(k, town, house);
-        TownLife.Build(k, town);
+        yield return 0.61f;
+
+        foreach (var p in TownLife.Build(k, town))
+        {
+            yield return 0.61f + (0.05f * p);
+        }
+
         TownLifeThings.Breakables(world, breakables, house.Breakables.Transform);
         TownLifeThings.Roads(world, town);
         yield return 0.7f;
+
+        foreach (var p in ClipMaking.WaitFor(townSounds, 0.7f))
+        {
+            yield return p;
+        }
 
         // The sound players and the volume service, on one object that outlives scene loads.
         var audio = Audio(world);
@@ -114,13 +141,23 @@ public static class TownScene
         follow.IgnoreBodies = true;
         follow.Target = pets[chosen].Transform;
         var controller = PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
+        yield return 0.93f;
+
         TownWorld.Build(world, town, pets, babies, camera);
+        yield return 0.96f;
+
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
+        yield return 0.97f;
+
         TownMother.AddTo(world, pets, hud.Canvas, controller);
         TownWorldExtras.Build(world, town, pets);
+        yield return 0.98f;
+
         TownSettings.AddTo(world);
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
+        yield return 0.99f;
+
         TownReset.AddTo(world, hud.Canvas);
         TownRewards.AddTo(world, town, hud, controller);
 

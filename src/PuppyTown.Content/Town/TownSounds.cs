@@ -1,3 +1,5 @@
+using PuppyTown.Content.Sounds;
+
 namespace PuppyTown.Content.Town;
 
 /// <summary>
@@ -38,6 +40,14 @@ public static partial class TownSounds
     private static readonly Lazy<AudioClip> Music1 = new(MakePlayMusic);
     private static readonly Lazy<AudioClip> Music2 = new(MakeMenuMusic);
     private static readonly Lazy<AudioClip[]> IndexedClips = new(MakeIndexed);
+    private static Task? _made;
+
+    /// <summary>Starts making every clip here on worker threads (once); the task ends when all are made.</summary>
+    public static Task Prepare() => LazyInitializer.EnsureInitialized(ref _made, () => ClipMaking.InBackground(
+        BarkClip, BarkHighClip, DoubleBarkClip, StepClip, HopClip, ThudClip, LickClip, MunchClip, CoinClip, ClickClip, BoneClip,
+        ObjCompleteClip, LevelWinClip, SpringClip, RaccoonClip, MaleScreamClip, FemaleScreamClip, YelpClip, CreakClip,
+        FireworksClip, FireClip, GrowlClip, ZombieHitClip, DinoNearClip, RoarClip, PopClip, Music1, Music2,
+        MotherWoofClip, WhimperClip, LoveClip, EagleCryClip, SparkleClip, StoryVoiceClip, MunchLoopClip));
 
     public static AudioClip Bark => BarkClip.Value;
 

@@ -9,6 +9,8 @@ namespace PuppyTown.Desktop.Rendering;
 /// Reads the scene after the frame's update: the camera, the lighting and every drawable component of an
 /// active object, culled against the view and the fog and grouped into instance batches. Objects on or under
 /// a moving dynamic body are drawn where the physics world interpolates them between its last two steps.
+/// The list of drawables is kept from frame to frame and walked again only when the scene's structure changes
+/// (<see cref="SceneHost.StructureVersion"/>); each frame reads their poses, colours, materials and outlines.
 /// </summary>
 public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes, TextureAtlas? textures = null)
 {
@@ -19,6 +21,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     public const float PointLightDistance = 60f;
 
     private readonly List<ShapeRenderer> _shapes = [];
+
+    // Per shape: whether it or an ancestor holds a rigid body, so that it may be drawn between physics steps.
+    private readonly List<bool> _shapeOnBody = [];
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<EngineCamera> _cameras = [];
@@ -27,12 +32,19 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TextMesh> _texts = [];
     private readonly List<ParticleEffect> _effects = [];
+    private readonly List<ParticleEffect> _liveEffects = [];
+    private readonly List<HighlightOutline> _outlines = [];
+    private readonly HashSet<SceneObject> _outlineWalked = [];
+    private readonly List<PointLight> _lightsInScene = [];
     private readonly List<RibbonVertex> _ribbon = [];
     private readonly List<PointLight> _pointLights = [];
     private readonly List<PointLight> _chosenLights = [];
     private readonly Dictionary<ShapeRenderer, HighlightOutline> _outlined = [];
     private SceneLighting? _lighting;
     private PhysicsWorld? _physics;
+    private SceneHost? _builtHost;
+    private int _builtVersion;
+    private int _objectCount;
     private bool _cameraInterpolated;
 
     /// <summary>Active scene objects seen in the last frame.</summary>
@@ -50,32 +62,33 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
 
     public bool HasCamera { get; private set; }
 
+    /// <summary>Times the scene has been walked for its drawables (once, then after each change of its structure).</summary>
+    public int Rebuilds { get; private set; }
+
     /// <summary>Reads the scene into <paramref name="batches"/>; <paramref name="dt"/> is the frame's time, for reduced camera motion.</summary>
     public void Extract(SceneHost host, float width, float height, InstanceBatches batches, float dt = 0f)
     {
-        _shapes.Clear();
-        _meshRenderers.Clear();
-        _shadows.Clear();
-        _cameras.Clear();
-        _lines.Clear();
-        _texts.Clear();
-        _effects.Clear();
-        _outlined.Clear();
-        _pointLights.Clear();
-        _lighting = null;
         _physics = host.Physics;
         _display = host.Display;
-        ObjectCount = 0;
-        VisibleCount = 0;
-        var roots = host.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        if (host != _builtHost || host.StructureVersion != _builtVersion)
         {
-            var root = roots[i];
-            if (root.ActiveInHierarchy)
+            Rebuild(host);
+        }
+
+        ObjectCount = _objectCount;
+        VisibleCount = 0;
+        FindOutlined();
+        _liveEffects.Clear();
+        foreach (var e in _effects)
+        {
+            if (e.ParticleCount > 0)
             {
-                Visit(root, null);
+                _liveEffects.Add(e);
             }
         }
+
+        _pointLights.Clear();
+        _pointLights.AddRange(_lightsInScene);
 
         Lighting = _lighting == null ? Rendering.Lighting.Default : FromScene(_lighting);
         var camera = PickCamera();
@@ -119,10 +132,11 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             batches.PointLights.Add(new PointLightData(RenderPosition(l.Transform), l.Range, ToVector3(l.Color) * l.Intensity));
         }
 
-        foreach (var s in _shapes)
+        for (var i = 0; i < _shapes.Count; i++)
         {
+            var s = _shapes[i];
             var t = s.Transform;
-            var model = RenderMatrix(t);
+            var model = _shapeOnBody[i] ? RenderMatrix(t) : t.WorldMatrix;
             var radius = ShapeRadius(s.Shape) * MaxAbs(t.LossyScale);
             var centre = model.Translation;
             if (!Visible(view, centre, radius, fogEnd, out var distance))
@@ -198,7 +212,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             VisibleCount++;
         }
 
-        ParticleCount = ParticleBillboards.Add(_effects, batches, primitives, view, fogEnd);
+        ParticleCount = ParticleBillboards.Add(_liveEffects, batches, primitives, view, fogEnd);
         AddLines(batches, view);
         AddLabels(batches, camera, width, height);
         foreach (var b in _shadows)
@@ -358,24 +372,54 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         return distance - radius <= fogEnd && view.Frustum.Intersects(centre, radius);
     }
 
-    private void Visit(SceneObject o, HighlightOutline? inherited)
+    // Walks the active scene for its drawables, in scene order.
+    private void Rebuild(SceneHost host)
     {
-        ObjectCount++;
-        // Index loops: enumerating the interface lists would allocate on every object, every frame.
-        var outline = inherited;
+        _shapes.Clear();
+        _shapeOnBody.Clear();
+        _meshRenderers.Clear();
+        _shadows.Clear();
+        _cameras.Clear();
+        _lines.Clear();
+        _texts.Clear();
+        _effects.Clear();
+        _outlines.Clear();
+        _lightsInScene.Clear();
+        _lighting = null;
+        _objectCount = 0;
+        var roots = host.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.ActiveInHierarchy)
+            {
+                Visit(root, false);
+            }
+        }
+
+        _builtHost = host;
+        _builtVersion = host.StructureVersion;
+        Rebuilds++;
+    }
+
+    private void Visit(SceneObject o, bool onBody)
+    {
+        _objectCount++;
+        onBody |= o.GetComponent<RigidBody>() != null;
+
+        // Index loops: enumerating the interface lists would allocate on every object.
         var components = o.Components;
         var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            if (components[i] is HighlightOutline { IsShown: true } h)
-            {
-                outline = h;
-            }
-        }
-
-        for (var i = 0; i < count; i++)
-        {
             var c = components[i];
+            if (c is HighlightOutline h)
+            {
+                // Shown or not, it is looked at every frame.
+                _outlines.Add(h);
+                continue;
+            }
+
             if (!c.Enabled)
             {
                 continue;
@@ -385,11 +429,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             {
                 case ShapeRenderer s:
                     _shapes.Add(s);
-                    if (outline != null && (outline.SceneObject == o || outline.IncludeChildren))
-                    {
-                        _outlined[s] = outline;
-                    }
-
+                    _shapeOnBody.Add(onBody);
                     break;
                 case LineRenderer l:
                     _lines.Add(l);
@@ -397,7 +437,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 case TextMesh t:
                     _texts.Add(t);
                     break;
-                case ParticleEffect { ParticleCount: > 0 } e:
+                case ParticleEffect e:
                     _effects.Add(e);
                     break;
                 case MeshRenderer m:
@@ -413,8 +453,66 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                     _lighting ??= l;
                     break;
                 case PointLight p:
-                    _pointLights.Add(p);
+                    _lightsInScene.Add(p);
                     break;
+            }
+        }
+
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SceneObject.ActiveSelf)
+            {
+                Visit(child.SceneObject, onBody);
+            }
+        }
+    }
+
+    // The shapes outlined this frame: under each shown outline that no shown outline above it covers, the shapes of
+    // its object and, when it includes children, of theirs, a nearer shown outline taking over below it.
+    private void FindOutlined()
+    {
+        _outlined.Clear();
+        if (_outlines.Count == 0)
+        {
+            return;
+        }
+
+        _outlineWalked.Clear();
+        foreach (var h in _outlines)
+        {
+            if (!h.IsShown)
+            {
+                continue;
+            }
+
+            var o = h.SceneObject;
+            var above = false;
+            for (var p = o.Transform.Parent; p != null && !above; p = p.Parent)
+            {
+                above = ShownOutline(p.SceneObject) != null;
+            }
+
+            if (!above && _outlineWalked.Add(o))
+            {
+                Outline(o, null);
+            }
+        }
+    }
+
+    private void Outline(SceneObject o, HighlightOutline? inherited)
+    {
+        var outline = ShownOutline(o) ?? inherited;
+        if (outline != null && (outline.SceneObject == o || outline.IncludeChildren))
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ShapeRenderer { Enabled: true } s)
+                {
+                    _outlined[s] = outline;
+                }
             }
         }
 
@@ -425,9 +523,25 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             var child = children[i];
             if (child.SceneObject.ActiveSelf)
             {
-                Visit(child.SceneObject, passOn);
+                Outline(child.SceneObject, passOn);
             }
         }
+    }
+
+    // The last shown outline among an object's components, as the scene is read.
+    private static HighlightOutline? ShownOutline(SceneObject o)
+    {
+        HighlightOutline? shown = null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is HighlightOutline { IsShown: true } h)
+            {
+                shown = h;
+            }
+        }
+
+        return shown;
     }
 
     private EngineCamera? PickCamera()

@@ -67,6 +67,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            SceneObject?.Host.StructureChanged();
             if (IsDestroyed || SceneObject == null || !SceneObject.ActiveInHierarchy)
             {
                 return;

@@ -102,6 +102,7 @@ internal sealed class DestroyQueue
         }
 
         TearDown(target);
+        _host.StructureChanged();
         if (target.Transform.Parent != null)
         {
             target.Transform.Parent.ChildrenList().Remove(target.Transform);
@@ -136,6 +137,7 @@ internal sealed class DestroyQueue
 
         c.SceneObject.ComponentList.Remove(c);
         _host.Index.RemoveComponent(c);
+        _host.StructureChanged();
     }
 
     private static bool IsGone(object target) => target switch

@@ -82,6 +82,15 @@ public abstract class SceneHost
     /// <summary>Root objects in scene order.</summary>
     public List<SceneObject> Roots => Index.Roots;
 
+    /// <summary>
+    /// Grows each time what the active scene holds may have changed: an object made, destroyed, moved under another
+    /// parent or reordered, activated or deactivated, a component added, removed, enabled or disabled. A cache of the
+    /// scene's contents (a renderer's draw list) is still good while this stays the same; poses are not counted.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     /// <summary>When set, an exception in a hook or sequence is thrown out of the frame instead of logged.</summary>
     public bool RethrowErrors { get; set; }
 

@@ -34,6 +34,7 @@ public sealed class SceneObject
 
         _activeInHierarchy = ComputeActiveInHierarchy();
         Host.Index.AddObject(this);
+        Host.StructureChanged();
     }
 
     public SceneHost Host { get; private set; }
@@ -144,6 +145,7 @@ public sealed class SceneObject
 
         var was = _activeInHierarchy;
         _activeSelf = active;
+        Host.StructureChanged();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -373,6 +375,7 @@ public sealed class SceneObject
         ComponentList.Add(c);
         ComponentsVersion++;
         Host.Index.AddComponent(c);
+        Host.StructureChanged();
         if (_activeInHierarchy)
         {
             Host.Lifecycle.RunCreate(c);
@@ -397,10 +400,13 @@ public sealed class SceneObject
     {
         Host.Roots.Remove(this);
         Host.Roots.Insert(Math.Clamp(index, 0, Host.Roots.Count), this);
+        Host.StructureChanged();
     }
 
     internal void MoveToHost(SceneHost host)
     {
+        Host.StructureChanged();
+        host.StructureChanged();
         Host.Index.RemoveObject(this);
         foreach (var c in ComponentList)
         {
@@ -429,6 +435,7 @@ public sealed class SceneObject
             return;
         }
 
+        Host.StructureChanged();
         if (now)
         {
             Activate();
@@ -511,7 +518,11 @@ public sealed class SceneObject
         }
     }
 
-    internal void MarkInactiveForDestroy() => _activeInHierarchy = false;
+    internal void MarkInactiveForDestroy()
+    {
+        _activeInHierarchy = false;
+        Host.StructureChanged();
+    }
 
     // A component is found until it is destroyed, and from its siblings' destroy hooks while its object goes.
     private bool IsLive(Component c) => !c.IsDestroyed || TearingDown;

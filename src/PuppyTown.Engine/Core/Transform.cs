@@ -281,6 +281,7 @@ public sealed class Transform
         }
 
         MarkDirty();
+        SceneObject.Host.StructureChanged();
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -294,6 +295,7 @@ public sealed class Transform
 
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        SceneObject.Host.StructureChanged();
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Body/Head".</summary>

@@ -28,8 +28,7 @@ public sealed partial class PhysicsWorld
         rb.World = this;
         rb.Body = jb;
         var t = rb.Transform;
-        jb.Position = t.Position.ToJ();
-        jb.Orientation = t.Rotation.ToJ();
+        jb.SetPose(t.Position, t.Rotation);
         rb.SyncedVersion = t.Version;
         rb.ResetHistory(t.Position, t.Rotation);
         rb.StepStamp = 0;
@@ -394,8 +393,7 @@ public sealed partial class PhysicsWorld
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        jb.Position = ct.Position.ToJ();
-        jb.Orientation = ct.Rotation.ToJ();
+        jb.SetPose(ct.Position, ct.Rotation);
         jb.Friction = c.Material.Friction;
         jb.Restitution = c.Material.Bounciness;
         c.StaticBody = jb;

@@ -38,8 +38,7 @@ public sealed partial class PhysicsWorld
             }
 
             var jb = rb.Body!;
-            jb.Position = t.Position.ToJ();
-            jb.Orientation = t.Rotation.ToJ();
+            jb.SetPose(t.Position, t.Rotation);
             rb.SyncedVersion = t.Version;
             rb.KinematicTargetPosition = t.Position;
             rb.KinematicTargetRotation = t.Rotation;
@@ -131,8 +130,7 @@ public sealed partial class PhysicsWorld
             else if (t.Version != rb.SyncedVersion)
             {
                 // Moved by hand (or with its parent): the body goes there, and is drawn from there.
-                jb.Position = t.Position.ToJ();
-                jb.Orientation = t.Rotation.ToJ();
+                jb.SetPose(t.Position, t.Rotation);
                 rb.SyncedVersion = t.Version;
                 rb.ResetHistory(t.Position, t.Rotation);
             }
@@ -173,8 +171,7 @@ public sealed partial class PhysicsWorld
 
         rb.Resting = false;
         var t = rb.Transform;
-        jb.Position = t.Position.ToJ();
-        jb.Orientation = t.Rotation.ToJ();
+        jb.SetPose(t.Position, t.Rotation);
         jb.Velocity = default;
         jb.AngularVelocity = default;
         rb.KinematicTargetPosition = t.Position;
@@ -228,8 +225,7 @@ public sealed partial class PhysicsWorld
 
         if (dp.LengthSquared() > KinematicJump * KinematicJump || angle > MathF.PI * 0.5f)
         {
-            jb.Position = rb.KinematicTargetPosition.ToJ();
-            jb.Orientation = rb.KinematicTargetRotation.ToJ();
+            jb.SetPose(rb.KinematicTargetPosition, rb.KinematicTargetRotation);
             jb.Velocity = default;
             jb.AngularVelocity = default;
             rb.KinematicMoving = false;
@@ -265,8 +261,7 @@ public sealed partial class PhysicsWorld
             }
 
             var jb = c.StaticBody!;
-            jb.Position = t.Position.ToJ();
-            jb.Orientation = t.Rotation.ToJ();
+            jb.SetPose(t.Position, t.Rotation);
             c.SyncedVersion = t.Version;
         }
 
