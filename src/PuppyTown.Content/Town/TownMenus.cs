@@ -42,6 +42,9 @@ public static class TownMenus
     // Roots of the town that only play uses: they wait until play starts. Canvases and cameras are found by kind.
     private static readonly string[] PlayRoots = [PlayControls.ControllerName, "PlayerControls", "GuideControl", "Quests"];
 
+    // Overlays of every screen, menus included.
+    private static readonly string[] Overlays = [TownCaptions.RootName];
+
     private static readonly ConditionalWeakTable<World, object> MenuWorlds = new();
 
     /// <summary>What was built, for tests.</summary>
@@ -72,7 +75,7 @@ public static class TownMenus
         ArgumentNullException.ThrowIfNull(world);
         var players = Root(world, "Players");
         var pets = players.GetComponent<PlayerManager>()!.GamePlayers;
-        foreach (var pet in pets)
+        foreach (var pet in MenuWorlds.TryGetValue(world, out _) ? pets : [])
         {
             if (pet.GetComponent<GameplayDogAccessoriesHandler>() == null)
             {
@@ -150,7 +153,7 @@ public static class TownMenus
     private static SceneObject[] Park(World world, SceneObject[] pets, SceneObject? keep)
     {
         var roots = SceneRoots(world)
-            .Where(o => o.ActiveSelf && !pets.Contains(o) && o != keep)
+            .Where(o => o.ActiveSelf && !pets.Contains(o) && o != keep && !Overlays.Contains(o.Name))
             .Where(o => o.GetComponent<Canvas>() != null || o.GetComponent<Camera>() != null || PlayRoots.Contains(o.Name))
             .ToArray();
         foreach (var o in roots)
