@@ -21,6 +21,7 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
     public void The_pet_walks_out_to_a_woman_holds_her_limp_on_the_tongue_drags_her_and_lets_her_walk_home()
     {
         var dir = GameProcess.NewFolder();
+        GameProcess.NoRewardScreens(dir);
         try
         {
             var (before, held, after) = (Path.Combine(dir, "before.png"), Path.Combine(dir, "held.png"), Path.Combine(dir, "after.png"));
@@ -66,6 +67,7 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
     public void A_box_grabbed_in_the_living_room_breaks_on_release_and_its_coins_pay_into_the_saved_balance()
     {
         var dir = GameProcess.NewFolder();
+        GameProcess.NoRewardScreens(dir);
         try
         {
             var (held, coins, collected) = (Path.Combine(dir, "held.png"), Path.Combine(dir, "coins.png"), Path.Combine(dir, "collected.png"));
