@@ -26,9 +26,16 @@ public sealed class TownMenusPlayTests : IDisposable
         _t.StepSeconds(thenSeconds);
     }
 
+    /// <summary>Loads "MyGame" as the consent scene does: in steps behind a bar.</summary>
     private void Load()
     {
-        _t.World.LoadSceneNow(TownScene.Name);
+        var load = _t.World.LoadSceneAsync(TownScene.Name)!;
+        for (var i = 0; i < 200 && !load.IsDone; i++)
+        {
+            _t.StepFrames(1);
+        }
+
+        Assert.True(load.IsDone && !load.Failed);
         _t.StepFrames(2);
     }
 
@@ -132,9 +139,9 @@ public sealed class TownMenusPlayTests : IDisposable
         Assert.False(Active(TownMenus.StoryName));
         Assert.True(Active("HUD"));
 
-        // A first play whose story and intro are skipped.
+        // After a restart (the scene built again at once), a first play whose story and intro are skipped.
         _t.World.Prefs.SetInt(PrefKeys.FirstTimePlay, 0);
-        Load();
+        _t.World.LoadSceneNow(TownScene.Name);
         _t.StepSeconds(1.2f);
         ThroughTheStores();
         Click("SkipStory");

@@ -75,7 +75,7 @@ public static class TownMenus
         ArgumentNullException.ThrowIfNull(world);
         var players = Root(world, "Players");
         var pets = players.GetComponent<PlayerManager>()!.GamePlayers;
-        foreach (var pet in MenuWorlds.TryGetValue(world, out _) ? pets : [])
+        foreach (var pet in pets)
         {
             if (pet.GetComponent<GameplayDogAccessoriesHandler>() == null)
             {
@@ -103,7 +103,11 @@ public static class TownMenus
             music.soundName = "";
         }
 
-        AdsSetup.Install(world);
+        if (!SceneRoots(world).Any(o => o.Name == AdsSetup.RemoteConfigName))
+        {
+            AdsSetup.Install(world);
+        }
+
         LinkSettingsFile.Apply(world);
 
         var startObject = world.CreateObject(PlayStartName);
