@@ -40,7 +40,7 @@ public static class TownMenus
     private static readonly Vector3 MenuCameraLook = Door + new Vector3(8f, 2.6f, 0f);
 
     // Roots of the town that only play uses: they wait until play starts. Canvases and cameras are found by kind.
-    private static readonly string[] PlayRoots = [PlayControls.ControllerName, "PlayerControls", "GuideControl", "Quests"];
+    private static readonly string[] PlayRoots = [PlayControls.ControllerName, "PlayerControls", "GuideControl", "Quests", TownReset.ObjectName];
 
     // Overlays of every screen, menus included.
     private static readonly string[] Overlays = [TownCaptions.RootName];
