@@ -132,12 +132,19 @@ public sealed class TownMenusPlayTests : IDisposable
     {
         _t.World.Prefs.SetInt(PrefKeys.intro, 1);
         _t.World.Prefs.SetInt(PrefKeys.FirstTimePlay, 1);
+        _t.World.Prefs.SetInt(PrefKeys.HatSelectedIndex, 2);
+        _t.World.Prefs.SetInt(PrefKeys.GLassesSelectedIndex, 1);
         Load();
         _t.StepSeconds(1.2f);
         ThroughTheStores();
         Assert.True(_t.World.FindFirst<PlayStart>()!.Playing);
         Assert.False(Active(TownMenus.StoryName));
         Assert.True(Active("HUD"));
+
+        // The pet in the town wears what was chosen.
+        var worn = PlayerManager.instance!.player().GetComponent<Game.stores.GameplayDogAccessoriesHandler>()!;
+        Assert.Equal([false, false, true], worn.HatObjects.Take(3).Select(h => h.SceneObject.ActiveSelf));
+        Assert.Equal([false, true], worn.GlassesObject.Take(2).Select(g => g.SceneObject.ActiveSelf));
 
         // After a restart (the scene built again at once), a first play whose story and intro are skipped.
         _t.World.Prefs.SetInt(PrefKeys.FirstTimePlay, 0);
