@@ -183,7 +183,7 @@ public static class TownMenus
         // The menu's own things at the house: gone with the menu music once a pet is chosen.
         var set = world.CreateObject(MenuSetName);
         var firework = world.CreateObject("MenuFireworks", set.Transform);
-        firework.Transform.Position = Door + new Vector3(-5f, 9f, -3f);
+        firework.Transform.Position = Door + new Vector3(-6f, 3f, -2f);
         var burst = firework.AddComponent<ParticleEffect>();
         burst.Preset = ParticlePreset.Fireworks;
         burst.BurstCount = 3;
