@@ -26,9 +26,16 @@ public sealed class TownMenusPlayTests : IDisposable
         _t.StepSeconds(thenSeconds);
     }
 
+    /// <summary>Loads "MyGame" as the consent scene does: in steps behind a bar.</summary>
     private void Load()
     {
-        _t.World.LoadSceneNow(TownScene.Name);
+        var load = _t.World.LoadSceneAsync(TownScene.Name)!;
+        for (var i = 0; i < 200 && !load.IsDone; i++)
+        {
+            _t.StepFrames(1);
+        }
+
+        Assert.True(load.IsDone && !load.Failed);
         _t.StepFrames(2);
     }
 
@@ -125,6 +132,8 @@ public sealed class TownMenusPlayTests : IDisposable
     {
         _t.World.Prefs.SetInt(PrefKeys.intro, 1);
         _t.World.Prefs.SetInt(PrefKeys.FirstTimePlay, 1);
+        _t.World.Prefs.SetInt(PrefKeys.HatSelectedIndex, 2);
+        _t.World.Prefs.SetInt(PrefKeys.GLassesSelectedIndex, 1);
         Load();
         _t.StepSeconds(1.2f);
         ThroughTheStores();
@@ -132,9 +141,14 @@ public sealed class TownMenusPlayTests : IDisposable
         Assert.False(Active(TownMenus.StoryName));
         Assert.True(Active("HUD"));
 
-        // A first play whose story and intro are skipped.
+        // The pet in the town wears what was chosen.
+        var worn = PlayerManager.instance!.player().GetComponent<Game.stores.GameplayDogAccessoriesHandler>()!;
+        Assert.Equal([false, false, true], worn.HatObjects.Take(3).Select(h => h.SceneObject.ActiveSelf));
+        Assert.Equal([false, true], worn.GlassesObject.Take(2).Select(g => g.SceneObject.ActiveSelf));
+
+        // After a restart (the scene built again at once), a first play whose story and intro are skipped.
         _t.World.Prefs.SetInt(PrefKeys.FirstTimePlay, 0);
-        Load();
+        _t.World.LoadSceneNow(TownScene.Name);
         _t.StepSeconds(1.2f);
         ThroughTheStores();
         Click("SkipStory");

@@ -40,7 +40,10 @@ public static class TownMenus
     private static readonly Vector3 MenuCameraLook = Door + new Vector3(8f, 2.6f, 0f);
 
     // Roots of the town that only play uses: they wait until play starts. Canvases and cameras are found by kind.
-    private static readonly string[] PlayRoots = [PlayControls.ControllerName, "PlayerControls", "GuideControl", "Quests"];
+    private static readonly string[] PlayRoots = [PlayControls.ControllerName, "PlayerControls", "GuideControl", "Quests", TownReset.ObjectName];
+
+    // Overlays of every screen, menus included.
+    private static readonly string[] Overlays = [TownCaptions.RootName];
 
     private static readonly ConditionalWeakTable<World, object> MenuWorlds = new();
 
@@ -100,7 +103,11 @@ public static class TownMenus
             music.soundName = "";
         }
 
-        AdsSetup.Install(world);
+        if (!SceneRoots(world).Any(o => o.Name == AdsSetup.RemoteConfigName))
+        {
+            AdsSetup.Install(world);
+        }
+
         LinkSettingsFile.Apply(world);
 
         var startObject = world.CreateObject(PlayStartName);
@@ -150,7 +157,7 @@ public static class TownMenus
     private static SceneObject[] Park(World world, SceneObject[] pets, SceneObject? keep)
     {
         var roots = SceneRoots(world)
-            .Where(o => o.ActiveSelf && !pets.Contains(o) && o != keep)
+            .Where(o => o.ActiveSelf && !pets.Contains(o) && o != keep && !Overlays.Contains(o.Name))
             .Where(o => o.GetComponent<Canvas>() != null || o.GetComponent<Camera>() != null || PlayRoots.Contains(o.Name))
             .ToArray();
         foreach (var o in roots)
@@ -176,7 +183,7 @@ public static class TownMenus
         // The menu's own things at the house: gone with the menu music once a pet is chosen.
         var set = world.CreateObject(MenuSetName);
         var firework = world.CreateObject("MenuFireworks", set.Transform);
-        firework.Transform.Position = Door + new Vector3(-5f, 9f, -3f);
+        firework.Transform.Position = Door + new Vector3(-6f, 3f, -2f);
         var burst = firework.AddComponent<ParticleEffect>();
         burst.Preset = ParticlePreset.Fireworks;
         burst.BurstCount = 3;
