@@ -193,9 +193,9 @@ public static class TownRewards
     // The two buttons left of the gift: Areas (Tab) and Videos (V), their panels opening beside them; each closes the other's.
     private static void Toggles(World world, Transform canvas, SceneObject areas, SceneObject videos)
     {
-        var areasButton = MenuKit.Button(world, AreasToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 150), new Vector2(150, 52), "Areas", Color.FromHex("#2A9D8F").WithAlpha(0.92f));
+        var areasButton = MenuKit.Button(world, AreasToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 154), new Vector2(150, 52), "Areas", Color.FromHex("#2A9D8F").WithAlpha(0.92f));
         Keys(areasButton, "Tab", Key.Tab);
-        var videosButton = MenuKit.Button(world, VideosToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 212), new Vector2(150, 52), "Videos", Purple.WithAlpha(0.92f));
+        var videosButton = MenuKit.Button(world, VideosToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 214), new Vector2(150, 52), "Videos", Purple.WithAlpha(0.92f));
         Keys(videosButton, "V", Key.V);
         areasButton.OnClick.AddListener(() =>
         {
