@@ -47,7 +47,7 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
                 520f screenshot {after}
                 521f quit
                 """);
-            var run = GameProcess.Run(runs.DisplayName, ["--seed", "1", "--script", script], dataDir: dir);
+            var run = GameProcess.Run(runs.DisplayName, ["--play", "--seed", "1", "--script", script], dataDir: dir);
 
             // A position line that names no object fails the run: she is under the tongue tip while held, back in the town after.
             Assert.True(run.ExitCode == 0, run.AllOutput);
@@ -90,7 +90,7 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
                 330f screenshot {collected}
                 331f quit
                 """);
-            var run = GameProcess.Run(runs.DisplayName, ["--seed", "1", "--script", script], dataDir: dir);
+            var run = GameProcess.Run(runs.DisplayName, ["--play", "--seed", "1", "--script", script], dataDir: dir);
             Assert.True(run.ExitCode == 0, run.AllOutput);
             Assert.True(ActionButton(held).Orange > 0.5, "the box was not held");
             Assert.True(ActionButton(coins).Pink > 0.5, "the tongue button did not come back");
