@@ -149,7 +149,7 @@ public sealed class TownRewardsTests : IDisposable
         var status = _t.World.FindFirst<VideoOffersStatus>()!;
         _t.World.Input.TapKey(Key.V);
         _t.StepFrames(2);
-        var line = _t.World.Find($"HUD/{TownRewards.VideosPanelName}/Status")!.GetComponent<UIText>()!;
+        var line = _t.World.Find($"HUD/{TownRewards.PanelsLayerName}/{TownRewards.VideosPanelName}/Status")!.GetComponent<UIText>()!;
         _t.World.Input.TapKey(Key.Digit1);
         _t.StepFrames(2);
         var ads = _t.World.Services.Ads;

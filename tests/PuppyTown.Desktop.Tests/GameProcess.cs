@@ -30,8 +30,9 @@ public static class GameProcess
     }
 
     /// <summary>
-    /// Makes <paramref name="dataDir"/> a player's who has had today's daily reward and plays offline, so that
-    /// neither the daily dialog nor an ad covers a run that is about something else.
+    /// Makes <paramref name="dataDir"/> a player's who has had today's daily reward, whose gift countdown (and its
+    /// notifications) started earlier, and who plays offline: neither the daily dialog, a notification card nor an
+    /// ad covers a run that is about something else.
     /// </summary>
     public static void NoRewardScreens(string dataDir)
     {
@@ -42,6 +43,8 @@ public static class GameProcess
             prefs.SetInt("UserRewardRecordClaim0", 1);
             prefs.SetInt("UserDayReward", today.Day);
             prefs.SetInt("UserMonthlyReward", today.Month);
+            prefs.SetInt("24HRewardCheckkk", 1);
+            prefs.SetString("sysString", Game.economy.LocalDateCode.ToText(today.AddHours(-2), TimeZoneInfo.Local.GetUtcOffset(today)));
         }
 
         File.WriteAllText(Path.Combine(dataDir, "ads.json"), """{ "network": { "failureRate": 1 } }""");

@@ -55,6 +55,7 @@ public sealed partial class PhotoAndCaptionsWindowTests(SandboxRuns runs)
                 495f key F12
                 500f quit
                 """);
+            GameProcess.NoRewardScreens(dir);
             var run = GameProcess.Run(runs.DisplayName, ["--play", "--seed", "1", "--script", script], dataDir: dir, env: new Dictionary<string, string> { ["PUPPYTOWN_PICTURES_DIR"] = pictures });
             Assert.True(run.ExitCode == 0, run.AllOutput);
             Assert.Contains("Captions on.", run.Output, StringComparison.Ordinal);

@@ -30,7 +30,8 @@ public static class TownReset
         });
 
         var o = world.CreateObject(ButtonName, hudCanvas.Transform);
-        o.AddComponent<UIRect>().Place(new Vector2(1, 0), new Vector2(-24, 100), new Vector2(210, 52));
+        // Left of the power bar, which has the column under the coins.
+        o.AddComponent<UIRect>().Place(new Vector2(1, 0), new Vector2(-364, 97), new Vector2(150, 46));
         var image = o.AddComponent<UIImage>();
         image.Shape = UIShape.RoundedRect;
         image.Color = new Color(0.1f, 0.12f, 0.2f, 0.6f);

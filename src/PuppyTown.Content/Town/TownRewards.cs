@@ -23,6 +23,7 @@ public static class TownRewards
     public const string RootName = "PlayRewards";
     public const string DarwazaName = "Darwaza";
     public const string DialogLayerName = "DailyRewardLayer";
+    public const string PanelsLayerName = "RewardsHud";
     public const string AreasToggleName = "AreasToggle";
     public const string AreasBarName = "AreaSwitch";
     public const string VideosToggleName = "VideosToggle";
@@ -30,6 +31,9 @@ public static class TownRewards
 
     /// <summary>Over the HUD, the quest HUD and the world buttons; under the pause screen.</summary>
     public const int DialogSortOrder = 8;
+
+    /// <summary>Under the HUD's own canvas.</summary>
+    public const int PanelsSortOrder = -1;
 
     private static readonly Color Purple = Color.FromHex("#7B2CBF");
 
@@ -71,18 +75,22 @@ public static class TownRewards
 
         // The gift under the coin label; it opens the gate when it is collected.
         var darwaza = Darwaza(world, town);
-        var gift = GiftPanel.Build(world, c, darwaza.Transform, null, new Vector2(1f, 0f), new Vector2(-24, 150));
+        // The panels and buttons on the HUD, on a layer under its own, so that the HUD's panels (settings) open over them.
+        var panels = world.CreateObject(PanelsLayerName, c);
+        panels.AddComponent<Canvas>().SortOrder = PanelsSortOrder;
+        var h = panels.Transform;
+        var gift = GiftPanel.Build(world, h, darwaza.Transform, null, new Vector2(1f, 0f), new Vector2(-24, 150));
 
-        var areas = Areas(world, town, c, out var areasBar);
+        var areas = Areas(world, town, h, out var areasBar);
         var ads = AdsSetup.Install(world);
         AdsSetup.AddPlacements(null, null, Built(world, "QuestHUD/LevelComplete")?.SceneObject);
 
         // The level-complete interstitial is asked for now, so that it is ready when the first level ends.
         ads.Service.requestInterstitialAd(MediationSettings.InterstitialSimpleLoadAdUnitId);
 
-        var (doubleCoins, mother, eagle, status, videos) = Videos(world, root, c);
+        var (doubleCoins, mother, eagle, status, videos) = Videos(world, root, h);
         var swings = SwingOffers(world, root, town);
-        Toggles(world, c, areasBar, videos);
+        Toggles(world, h, areasBar, videos);
         return new Parts(daily, gift, darwaza, areas, ads, doubleCoins, mother, eagle, swings, status);
     }
 
@@ -193,9 +201,9 @@ public static class TownRewards
     // The two buttons left of the gift: Areas (Tab) and Videos (V), their panels opening beside them; each closes the other's.
     private static void Toggles(World world, Transform canvas, SceneObject areas, SceneObject videos)
     {
-        var areasButton = MenuKit.Button(world, AreasToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 150), new Vector2(150, 52), "Areas", Color.FromHex("#2A9D8F").WithAlpha(0.92f));
+        var areasButton = MenuKit.Button(world, AreasToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 154), new Vector2(150, 52), "Areas", Color.FromHex("#2A9D8F").WithAlpha(0.92f));
         Keys(areasButton, "Tab", Key.Tab);
-        var videosButton = MenuKit.Button(world, VideosToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 212), new Vector2(150, 52), "Videos", Purple.WithAlpha(0.92f));
+        var videosButton = MenuKit.Button(world, VideosToggleName, canvas, new Vector2(1f, 0f), new Vector2(-364, 214), new Vector2(150, 52), "Videos", Purple.WithAlpha(0.92f));
         Keys(videosButton, "V", Key.V);
         areasButton.OnClick.AddListener(() =>
         {
