@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyTown.Game.reactions;
 using PuppyTown.Game.world;
 using static PuppyTown.Content.Town.TownLayout;
 
