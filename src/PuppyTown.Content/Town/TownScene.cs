@@ -116,12 +116,12 @@ public static class TownScene
         var controller = PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
-        TownWorldExtras.Build(world, town, pets);
         TownMother.AddTo(world, pets, hud.Canvas, controller);
         TownSettings.AddTo(world);
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
         TownReset.AddTo(world, hud.Canvas);
+        TownWorldExtras.Build(world, town, pets);
         yield return 1f;
     }
 

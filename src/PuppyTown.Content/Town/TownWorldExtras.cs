@@ -262,19 +262,18 @@ internal static class TownWorldExtras
 
     // ---- Eagle-button zone ----
 
-    // The square's zone flips the eagle button each time the pet walks in (the first time it shows it).
+    // The square's zone flips the eagle button each time the pet walks in (the first time it shows it); built after the HUD's eagle button.
     private static rewardbutononof EagleZone(World world, Transform town)
     {
         var zone = At(town, "Markers/EagleButtonZone");
-        var button = world.FindAll<UIButton>(true)
-            .FirstOrDefault(b => b.Name.Contains("Eagle", StringComparison.Ordinal) && !b.Name.Contains("Offer", StringComparison.Ordinal));
+        var button = world.Find(TownMother.EagleButtonName);
         // A gold ring on the ground and a feather turning over it mark the spot.
         var k = new Kit(world);
         var ring = k.Part(zone.Transform, "Ring", Shape.Cylinder, Color.FromHex("#FFD23F").WithAlpha(0.45f), new Vector3(0, -0.94f, 0), new Vector3(3f, 0.01f, 3f));
         Kit.Glow(ring);
         var feather = k.Part(zone.Transform, "Feather", Shape.Cone, Color.FromHex("#C49A6C"), new Vector3(0, 0.6f, 0), new Vector3(0.45f, 1.1f, 0.2f));
         feather.AddComponent<Rotate>();
-        return zone.AddComponent<rewardbutononof>(r => r.eaglebtn = button?.Transform);
+        return zone.AddComponent<rewardbutononof>(r => r.eaglebtn = (button ?? throw new InvalidOperationException("The HUD has no eagle button.")).Transform);
     }
 
     // ---- Debug probe ----
