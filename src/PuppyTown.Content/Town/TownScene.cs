@@ -121,7 +121,7 @@ public static class TownScene
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
         TownReset.AddTo(world, hud.Canvas);
-        TownWorldExtras.Build(world, town, pets);
+        TownWorldExtras.Build(world, town, pets, hud.Canvas);
         yield return 1f;
     }
 

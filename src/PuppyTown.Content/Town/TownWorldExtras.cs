@@ -24,15 +24,16 @@ internal static class TownWorldExtras
         ("Ice Cream", "Ice Cream: one scoop or two?", "The rides in the park run all day. Hold on tight on the swing arm!"),
     ];
 
-    public static Parts Build(World world, Transform town, SceneObject[] pets)
+    public static Parts Build(World world, Transform town, SceneObject[] pets, SceneObject hud)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(pets);
+        ArgumentNullException.ThrowIfNull(hud);
         var k = new Kit(world);
         var (panels, materials) = LightPanels(k, town);
         var talk = ShopTalk(k, town);
         var beacon = RidesBeacon(k, town, materials[1]);
-        var eagle = EagleZone(world, town);
+        var eagle = EagleZone(world, town, hud);
         for (var i = 1; i <= 3; i++)
         {
             // Look round from the swing with A and D or the mouse while the ride lasts.
@@ -263,17 +264,17 @@ internal static class TownWorldExtras
     // ---- Eagle-button zone ----
 
     // The square's zone flips the eagle button each time the pet walks in (the first time it shows it); built after the HUD's eagle button.
-    private static rewardbutononof EagleZone(World world, Transform town)
+    private static rewardbutononof EagleZone(World world, Transform town, SceneObject hud)
     {
         var zone = At(town, "Markers/EagleButtonZone");
-        var button = world.Find(TownMother.EagleButtonName);
+        var button = hud.Transform.Find(TownMother.EagleButtonName);
         // A gold ring on the ground and a feather turning over it mark the spot.
         var k = new Kit(world);
         var ring = k.Part(zone.Transform, "Ring", Shape.Cylinder, Color.FromHex("#FFD23F").WithAlpha(0.45f), new Vector3(0, -0.94f, 0), new Vector3(3f, 0.01f, 3f));
         Kit.Glow(ring);
         var feather = k.Part(zone.Transform, "Feather", Shape.Cone, Color.FromHex("#C49A6C"), new Vector3(0, 0.6f, 0), new Vector3(0.45f, 1.1f, 0.2f));
         feather.AddComponent<Rotate>();
-        return zone.AddComponent<rewardbutononof>(r => r.eaglebtn = (button ?? throw new InvalidOperationException("The HUD has no eagle button.")).Transform);
+        return zone.AddComponent<rewardbutononof>(r => r.eaglebtn = button ?? throw new InvalidOperationException("The HUD has no eagle button."));
     }
 
     // ---- Debug probe ----
