@@ -117,11 +117,15 @@ public static class TownScene
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
         TownMother.AddTo(world, pets, hud.Canvas, controller);
+        TownWorldExtras.Build(world, town, pets, hud.Canvas);
         TownSettings.AddTo(world);
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
         TownReset.AddTo(world, hud.Canvas);
-        TownWorldExtras.Build(world, town, pets, hud.Canvas);
+        TownRewards.AddTo(world, town, hud, controller);
+
+        // Keep last: the menus park every play screen built above until play starts.
+        TownMenus.AddTo(world);
         yield return 1f;
     }
 
