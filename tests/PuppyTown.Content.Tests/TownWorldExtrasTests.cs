@@ -105,10 +105,18 @@ public sealed class TownWorldExtrasTests : IDisposable
     {
         var eagle = Find("Town/Markers/EagleButtonZone").GetComponent<rewardbutononof>();
         Assert.NotNull(eagle);
-        if (_t.World.FindAll<UIButton>(true).FirstOrDefault(b => b.Name.Contains("Eagle", StringComparison.Ordinal) && !b.Name.Contains("Offer", StringComparison.Ordinal)) is { } button)
-        {
-            Assert.Same(button.Transform, eagle.eaglebtn);
-        }
+        Assert.Same(Find(TownMother.EagleButtonName).Transform, eagle.eaglebtn);
+
+        // The first walk into the zone shows the button, the next hides it.
+        var zone = Find("Town/Markers/EagleButtonZone").Transform.Position;
+        Teleport(zone + new Vector3(0, 0.5f, 8f));
+        Teleport(zone);
+        _t.StepFrames(5);
+        Assert.True(eagle.eaglebtn!.SceneObject.ActiveSelf);
+        Teleport(zone + new Vector3(0, 0.5f, 8f));
+        Teleport(zone);
+        _t.StepFrames(5);
+        Assert.False(eagle.eaglebtn.SceneObject.ActiveSelf);
 
         for (var i = 1; i <= 3; i++)
         {

@@ -150,7 +150,7 @@ public static class TownScene
         yield return 0.97f;
 
         TownMother.AddTo(world, pets, hud.Canvas, controller);
-        TownWorldExtras.Build(world, town, pets);
+        TownWorldExtras.Build(world, town, pets, hud.Canvas);
         yield return 0.98f;
 
         TownSettings.AddTo(world);

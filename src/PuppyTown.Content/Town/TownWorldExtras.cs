@@ -8,8 +8,7 @@ namespace PuppyTown.Content.Town;
 /// <summary>
 /// The town's smaller touches: light panels on the shops, shopkeepers who chat when the pet comes by, the
 /// rides beacon over the park, the eagle-button zone on the square, the swing cameras that look round, and
-/// the animals and guardians round the baby beyond the park (the house, the zoo, the dinosaur plain and the
-/// zombie district), with their own growl zones in the chain.
+/// (in <see cref="TownThreats"/>) the animals and guardians round the baby beyond the park.
 /// </summary>
 internal static class TownWorldExtras
 {
@@ -25,15 +24,16 @@ internal static class TownWorldExtras
         ("Ice Cream", "Ice Cream: one scoop or two?", "The rides in the park run all day. Hold on tight on the swing arm!"),
     ];
 
-    public static Parts Build(World world, Transform town, SceneObject[] pets)
+    public static Parts Build(World world, Transform town, SceneObject[] pets, SceneObject hud)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(pets);
+        ArgumentNullException.ThrowIfNull(hud);
         var k = new Kit(world);
         var (panels, materials) = LightPanels(k, town);
         var talk = ShopTalk(k, town);
         var beacon = RidesBeacon(k, town, materials[1]);
-        var eagle = EagleZone(world, town);
+        var eagle = EagleZone(world, town, hud);
         for (var i = 1; i <= 3; i++)
         {
             // Look round from the swing with A and D or the mouse while the ride lasts.
@@ -41,7 +41,7 @@ internal static class TownWorldExtras
         }
 
         DebugProbe(k, town);
-        Threats(k, town, pets);
+        TownThreats.Build(k, town, pets);
         return new Parts(panels, materials, talk, beacon, eagle);
     }
 
@@ -263,15 +263,18 @@ internal static class TownWorldExtras
 
     // ---- Eagle-button zone ----
 
-    // The square's zone flips the eagle button each time the pet walks in (the first time it shows it).
-    private static rewardbutononof EagleZone(World world, Transform town)
+    // The square's zone flips the eagle button each time the pet walks in (the first time it shows it); built after the HUD's eagle button.
+    private static rewardbutononof EagleZone(World world, Transform town, SceneObject hud)
     {
         var zone = At(town, "Markers/EagleButtonZone");
-        var button = world.FindAll<UIButton>(true)
-            .FirstOrDefault(b => b.Name.Contains("Eagle", StringComparison.Ordinal) && !b.Name.Contains("Offer", StringComparison.Ordinal));
-        var marker = new Kit(world).Part(zone.Transform, "Feather", Shape.Cone, Color.FromHex("#C49A6C").WithAlpha(0.6f), new Vector3(0, 2.2f, 0), new Vector3(0.5f, 0.9f, 0.5f));
-        marker.AddComponent<Rotate>();
-        return zone.AddComponent<rewardbutononof>(r => r.eaglebtn = button?.Transform);
+        var button = hud.Transform.Find(TownMother.EagleButtonName);
+        // A gold ring on the ground and a feather turning over it mark the spot.
+        var k = new Kit(world);
+        var ring = k.Part(zone.Transform, "Ring", Shape.Cylinder, Color.FromHex("#FFD23F").WithAlpha(0.45f), new Vector3(0, -0.94f, 0), new Vector3(3f, 0.01f, 3f));
+        Kit.Glow(ring);
+        var feather = k.Part(zone.Transform, "Feather", Shape.Cone, Color.FromHex("#C49A6C"), new Vector3(0, 0.6f, 0), new Vector3(0.45f, 1.1f, 0.2f));
+        feather.AddComponent<Rotate>();
+        return zone.AddComponent<rewardbutononof>(r => r.eaglebtn = button ?? throw new InvalidOperationException("The HUD has no eagle button."));
     }
 
     // ---- Debug probe ----
@@ -281,127 +284,5 @@ internal static class TownWorldExtras
     {
         var probe = k.Group("BabyProbe", At(town, "Markers").Transform, HouseCentre + new Vector3(0.6f, 0, -4.6f));
         probe.AddComponent<cubescript>(c => c.radius = 1.5f).Enabled = false;
-    }
-
-    // ---- Threats beyond the park ----
-
-    // Dogs round the house, the zoo's animals and the dinosaurs turn on the baby (the first roster pet) when it
-    // comes near; people by the house and the zombie walkers babysit; the zombie district and the dinosaur plain
-    // get their own growl zones in the chain house → park → zoo → zombies → dinosaurs → house.
-    private static void Threats(Kit k, Transform town, SceneObject[] pets)
-    {
-        Watchers(k.World, town);
-        var baby = pets[0].Transform;
-        var house = new Vector3(HouseCentre.X, 0, HouseCentre.Z);
-        foreach (var agent in town.SceneObject.GetComponentsInChildren<NavigationAgent>(true).ToList())
-        {
-            var o = agent.SceneObject;
-            if (o.GetComponent<BabyNear>() != null || o.GetComponent<babyNearHUman>() != null)
-            {
-                continue;
-            }
-
-            var flat = new Vector3(o.Transform.Position.X, 0, o.Transform.Position.Z);
-            var nearHouse = Vector3.Distance(flat, house) <= 16f;
-            if (o.CompareTag("DOG") && nearHouse && o.GetComponent<ObjBehavriol>() != null)
-            {
-                o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, baby, "dog"));
-            }
-            else if (o.CompareTag("zoo") && o.GetComponent<animalrandommovement>() != null && Predators.Any(p => o.Name.StartsWith(p, StringComparison.Ordinal)))
-            {
-                o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, baby, "wild"));
-            }
-            else if (o.CompareTag("dinasour"))
-            {
-                o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (4f, baby, "dinasour"));
-            }
-            else if (o.CompareTag("human") && nearHouse && o.GetComponent<ObjBehavriol>() != null)
-            {
-                o.AddComponent<babyNearHUman>(b => b.gender = o.Name.Contains("Woman", StringComparison.Ordinal) ? "female" : "male");
-            }
-            else if (o.CompareTag("zombie1") && o.GetComponent<ObjBehavriol>() != null)
-            {
-                o.AddComponent<babyNearHUman>(b => b.gender = "zombie");
-            }
-        }
-
-        // Two more growl zones, linked into the chain after the zoo.
-        var markers = At(town, "Markers").Transform;
-        var zoo = At(town, "Markers/ZooThreatZone").GetComponent<BAbyNEarSounds>()!;
-        var home = zoo.nextpoint!;
-        var zombies = Zone(k, markers, "ZombieThreatZone", ZombieCentre, 30f);
-        var dinosaurs = Zone(k, markers, "DinosaurThreatZone", DinosaurCentre, 30f);
-        zoo.nextpoint = zombies.Transform;
-        zombies.nextpoint = dinosaurs.Transform;
-        dinosaurs.nextpoint = home;
-    }
-
-    // The zoo's animals that go for the baby; the grazers leave it alone.
-    private static readonly string[] Predators = ["Lion", "Tiger", "Bear", "Raccoon"];
-
-    // A second dog in the house's side garden, two neighbours chatting by its garden fence and two zookeepers on the
-    // zoo's paths, so that the house and the zoo have their own watchers.
-    private static void Watchers(World world, Transform town)
-    {
-        var life = At(town, "Life").Transform;
-        var zoo = At(town, "Zoo").Transform;
-        var dog = Templates.Animals.Dog(world, HouseCentre + new Vector3(9f, 0, 3f), 7, 200f);
-        dog.Name = "HouseDog";
-        dog.Transform.SetParent(life, true);
-        var added = new List<SceneObject> { dog };
-        (bool Female, Vector3 At, float Yaw, Transform Parent, string Name)[] people =
-        [
-            (false, HouseCentre + new Vector3(-6.8f, 0, 9.2f), 90f, life, "Neighbour"),
-            (true, HouseCentre + new Vector3(-5.6f, 0, 9.2f), -90f, life, "Neighbour"),
-            (false, ZooCentre + new Vector3(-4f, 0, -8f), 30f, zoo, "Zookeeper"),
-            (true, ZooCentre + new Vector3(-3f, 0, 9f), 150f, zoo, "Zookeeper"),
-        ];
-        for (var i = 0; i < people.Length; i++)
-        {
-            var (female, at, yaw, parent, name) = people[i];
-            var act = i % 2 == 0 ? CivilianBehaviour.Humanbehave.Talking : CivilianBehaviour.Humanbehave.Talking2;
-            var p = female ? Templates.Townsfolk.Woman(world, at, 40 + i, act, yaw) : Templates.Townsfolk.Man(world, at, 40 + i, act, yaw);
-            p.Name = $"{name}{(female ? "Woman" : "Man")}";
-            p.Transform.SetParent(parent, true);
-            p.AddComponent<babyNearHUman>(b => b.gender = female ? "female" : "male");
-            added.Add(p);
-        }
-
-        foreach (var o in added)
-        {
-            Templates.ProximityOutline.AddTo(o);
-        }
-    }
-
-    private static BAbyNEarSounds Zone(Kit k, Transform markers, string name, Vector3 at, float radius)
-    {
-        var zone = k.Group(name, markers, at);
-        var babySound = k.Group("BabySound", zone.Transform, Vector3.Zero);
-        var threat = k.Group("ThreatSound", zone.Transform, Vector3.Zero);
-        var growl = threat.AddComponent<AudioSource>();
-        (growl.Clip, growl.Loop, growl.Volume, growl.PlayOnStart) = (TownSounds.Growl, true, 0.25f, true);
-        threat.AddComponent<PuppyTown.Game.app.PB_GameAudioHandler>(h => h.GameSoundType = PuppyTown.Game.app.GameSound.SoundManager);
-        threat.SetActive(false);
-        var indicators = k.Group("Indicators", zone.Transform, Vector3.Zero);
-        var ring = k.Part(indicators.Transform, "Ring", Shape.Cylinder, Color.FromHex("#7B2CBF").WithAlpha(0.18f), new Vector3(0, 0.05f, 0), new Vector3(2f * radius, 0.01f, 2f * radius));
-        Kit.Glow(ring);
-        indicators.SetActive(false);
-        var lights = k.Group("ZoneLights", zone.Transform, Vector3.Zero);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var lamp = k.Part(lights.Transform, "Beacon", Shape.Sphere, Color.FromHex("#C77DFF"), new Vector3(side * 2.5f, 3.4f, 0), new Vector3(0.45f));
-            lamp.GetComponent<ShapeRenderer>()!.Material = new Material("Beacon") { Emission = Color.FromHex("#C77DFF").Scaled(0.6f) };
-            lamp.AddComponent<PointLight>(l => (l.Color, l.Range, l.Intensity) = (Color.FromHex("#C77DFF"), 6f, 1.2f));
-        }
-
-        lights.SetActive(false);
-        return zone.AddComponent<BAbyNEarSounds>(s =>
-        {
-            s.radius = radius;
-            s.babysound = babySound.Transform;
-            s.zombiesound = threat.Transform;
-            s.indicators = indicators.Transform;
-            s.ObjectONNOFF = lights.Transform;
-        });
     }
 }

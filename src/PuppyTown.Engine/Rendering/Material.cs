@@ -36,9 +36,6 @@ public sealed class Material
 
     public Texture? MainTexture { get; set; }
 
-    /// <summary>Changes made so far; a renderer can tell a material changed since it last looked.</summary>
-    public int Version { get; private set; }
-
     public IReadOnlyCollection<string> TextureNames => _textures.Keys;
 
     /// <summary>The texture under a name; null clears it.</summary>
@@ -53,8 +50,6 @@ public sealed class Material
         {
             _textures[name] = texture;
         }
-
-        Version++;
     }
 
     public Texture? GetTexture(string name)

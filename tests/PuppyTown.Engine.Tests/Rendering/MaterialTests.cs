@@ -63,9 +63,7 @@ public class MaterialTests
         var on = Texture.Solid("On", Color.White);
         var off = Texture.Solid("Off", Color.Black);
         var m = new Material { MainTexture = on };
-        var v = m.Version;
         m.SetTexture(Material.IllumTexture, off);
-        Assert.True(m.Version > v);
         Assert.Same(on, m.MainTexture);
         Assert.Same(off, m.GetTexture("_Illum"));
         Assert.Null(m.GetTexture("_illum"));
