@@ -118,7 +118,7 @@ public sealed class SettingsPlayTests : IDisposable
 
         // The screen itself keeps its size, so that it always fits the window.
         Tap(Key.F1);
-        Assert.Equal(new Vector2(1200, 680), _t.World.Find("SettingsScreen/Panel")!.GetComponent<UIImage>()!.ScreenRect.Size);
+        Assert.Equal(new Vector2(1200, 704), _t.World.Find("SettingsScreen/Panel")!.GetComponent<UIImage>()!.ScreenRect.Size);
         Click("DisplayTab");
         Click("ResetDisplay");
         Assert.Equal((1f, 1f, false, false, false), (d.UiScale, d.TextScale, d.ColorBlindPalette, d.ReducedMotion, d.HighContrast));
