@@ -83,7 +83,7 @@ public sealed class SettingsScreen : Component
         // The press that opened the screen must not also press its first button.
         if (_focus != null)
         {
-            _focus.Enabled = false;
+            _focus.Frozen = true;
         }
 
         Say("Click a slot (or press Enter on it), then press the new key or gamepad button.");
@@ -118,7 +118,7 @@ public sealed class SettingsScreen : Component
 
         if (_focus != null)
         {
-            _focus.Enabled = _listenId == null && !OpenedThisFrame;
+            _focus.Frozen = _listenId != null || OpenedThisFrame;
         }
 
         Refresh();
@@ -178,8 +178,9 @@ public sealed class SettingsScreen : Component
         Say($"{binding.Label} keeps {(_listenPad ? PadText(binding) : KeyText(binding))}.");
     }
 
-    private void StartListening(string id, bool pad)
+    private void StartListening(string id, bool pad, UIButton slot)
     {
+        _focus?.Focus(slot);
         if (_listenId == id && _listenPad == pad)
         {
             Cancel(Input.Bindings.Find(id)!);
@@ -366,8 +367,8 @@ public sealed class SettingsScreen : Component
             var key = Slot_(world, name.Transform, "Key_" + b.Id, new Vector2(190, 0), Slot, slot);
             var pad = Slot_(world, name.Transform, "Pad_" + b.Id, new Vector2(325, 0), PadSlot, slot);
             var id = b.Id;
-            key.Button.OnClick.AddListener(() => screen.StartListening(id, pad: false));
-            pad.Button.OnClick.AddListener(() => screen.StartListening(id, pad: true));
+            key.Button.OnClick.AddListener(() => screen.StartListening(id, pad: false, key.Button));
+            pad.Button.OnClick.AddListener(() => screen.StartListening(id, pad: true, pad.Button));
             buttons.Add(key.Button);
             buttons.Add(pad.Button);
             UIText? modeText = null;
