@@ -54,6 +54,7 @@ public sealed class SettingsPlayTests : IDisposable
         Assert.True(Input.Bindings.Suspended);
         Click("Key_Tongue");
         Assert.Equal("Tongue", Screen.Listening);
+        Assert.Equal("Key_Tongue", _t.World.FindFirst<SettingsScreen>()!.GetComponent<UIFocusGroup>()!.Focused?.SceneObject.Name);
         Tap(Key.T);
         Assert.Null(Screen.Listening);
         Assert.Equal([Key.T], Input.Bindings.Find("Tongue")!.Keys);
@@ -118,7 +119,7 @@ public sealed class SettingsPlayTests : IDisposable
 
         // The screen itself keeps its size, so that it always fits the window.
         Tap(Key.F1);
-        Assert.Equal(new Vector2(1200, 680), _t.World.Find("SettingsScreen/Panel")!.GetComponent<UIImage>()!.ScreenRect.Size);
+        Assert.Equal(new Vector2(1200, 704), _t.World.Find("SettingsScreen/Panel")!.GetComponent<UIImage>()!.ScreenRect.Size);
         Click("DisplayTab");
         Click("ResetDisplay");
         Assert.Equal((1f, 1f, false, false, false), (d.UiScale, d.TextScale, d.ColorBlindPalette, d.ReducedMotion, d.HighContrast));
@@ -135,7 +136,16 @@ public sealed class SettingsPlayTests : IDisposable
         Tap(Key.I);
         Assert.Equal([Key.I], Input.Bindings.Find("MoveForward")!.Keys);
 
-        // Right to the pad slot, A to listen, a pad button to answer.
+        // The focus stays on the slot just bound; right to the pad slot, A to listen, a pad button to answer.
+        Assert.Equal("Key_MoveForward", _t.World.FindFirst<SettingsScreen>()!.GetComponent<UIFocusGroup>()!.Focused?.SceneObject.Name);
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.Equal("MoveBack", Screen.Listening);
+        Tap(Key.K);
+        Assert.Equal("Key_MoveBack", _t.World.FindFirst<SettingsScreen>()!.GetComponent<UIFocusGroup>()!.Focused?.SceneObject.Name);
+        Tap(Key.Up);
+        Tap(Key.Up);
         Input.TapPad(PadButton.DpadRight);
         _t.StepFrames(2);
         Input.TapPad(PadButton.A);

@@ -20,6 +20,7 @@ public sealed class SettingsScreen : Component
     public const float ListenSeconds = 8f;
 
     private const float ScaleStep = 0.25f;
+    private const float PageHeight = 570f;
 
     private readonly Dictionary<string, Row> _rows = new(StringComparer.Ordinal);
     private UIText? _status;
@@ -82,7 +83,7 @@ public sealed class SettingsScreen : Component
         // The press that opened the screen must not also press its first button.
         if (_focus != null)
         {
-            _focus.Enabled = false;
+            _focus.Frozen = true;
         }
 
         Say("Click a slot (or press Enter on it), then press the new key or gamepad button.");
@@ -117,7 +118,7 @@ public sealed class SettingsScreen : Component
 
         if (_focus != null)
         {
-            _focus.Enabled = _listenId == null && !OpenedThisFrame;
+            _focus.Frozen = _listenId != null || OpenedThisFrame;
         }
 
         Refresh();
@@ -177,8 +178,9 @@ public sealed class SettingsScreen : Component
         Say($"{binding.Label} keeps {(_listenPad ? PadText(binding) : KeyText(binding))}.");
     }
 
-    private void StartListening(string id, bool pad)
+    private void StartListening(string id, bool pad, UIButton slot)
     {
+        _focus?.Focus(slot);
         if (_listenId == id && _listenPad == pad)
         {
             Cancel(Input.Bindings.Find(id)!);
@@ -300,7 +302,7 @@ public sealed class SettingsScreen : Component
         var screen = root.AddComponent<SettingsScreen>();
         var shade = MenuKit.Image(world, "Shade", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000, 4000), new Color(0.02f, 0.03f, 0.08f, 0.7f), UIShape.Rect);
         shade.BlocksPointer = true;
-        var panel = MenuKit.Image(world, "Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 680), Card);
+        var panel = MenuKit.Image(world, "Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 704), Card);
         panel.CornerRadius = 24f;
         panel.BlocksPointer = true;
         var p = panel.Transform;
@@ -312,9 +314,9 @@ public sealed class SettingsScreen : Component
         screen._status = MenuKit.Text(world, "Status", p, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(1140, 40), "", 22f, Color.FromHex("#FFF3B0"));
         screen._status.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1f);
 
-        screen._controlsPage = MenuKit.Rect(world, "ControlsPage", p, new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(1160, 540));
+        screen._controlsPage = MenuKit.Rect(world, "ControlsPage", p, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1160, PageHeight));
         screen._controlsButtons = BuildControls(world, screen, screen._controlsPage.Transform);
-        screen._displayPage = MenuKit.Rect(world, "DisplayPage", p, new Vector2(0.5f, 0f), new Vector2(0, 76), new Vector2(1160, 540));
+        screen._displayPage = MenuKit.Rect(world, "DisplayPage", p, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1160, PageHeight));
         screen._displayButtons = BuildDisplay(world, screen, screen._displayPage.Transform);
         screen._common = [controlsTab, displayTab, done];
         screen._controlsTab = controlsTab.GetComponent<UIImage>();
@@ -340,7 +342,7 @@ public sealed class SettingsScreen : Component
         var buttons = new List<UIButton>();
         foreach (var column in new[] { 0f, 585f })
         {
-            foreach (var (caption, x) in new[] { ("Action", 10f), ("Keyboard", 185f), ("Gamepad", 325f), ("Mode", 465f) })
+            foreach (var (caption, x) in new[] { ("Action", 10f), ("Keyboard", 190f), ("Gamepad", 325f), ("Mode", 460f) })
             {
                 var head = MenuKit.Text(world, "Header", page, Vector2.Zero, new Vector2(column + x, 0), new Vector2(130, 30), caption, 20f, Grey);
                 head.Alignment = TextAlignment.Left;
@@ -348,28 +350,31 @@ public sealed class SettingsScreen : Component
             }
         }
         var bindings = world.Input.Bindings.All.Where(b => b.Rebindable).ToArray();
+        // Two columns; the rows close up as actions are added, so that all fit above the reset row.
         var perColumn = (bindings.Length + 1) / 2;
+        var pitch = MathF.Min(48f, (PageHeight - 34f - 54f) / Math.Max(1, perColumn));
+        var slot = MathF.Min(40f, pitch - 5f);
         for (var i = 0; i < bindings.Length; i++)
         {
             var b = bindings[i];
             var x = i < perColumn ? 0f : 585f;
-            var y = 36f + ((i % perColumn) * 48f);
+            var y = 34f + ((i % perColumn) * pitch);
             var name = world.CreateObject("Row_" + b.Id, page);
-            name.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(570, 42));
-            var label = MenuKit.Text(world, "Label", name.Transform, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(170, 40), b.Label, 22f, Color.White);
+            name.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(570, slot));
+            var label = MenuKit.Text(world, "Label", name.Transform, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(178, slot), b.Label, 20f, Color.White);
             label.Alignment = TextAlignment.Left;
             label.Wrap = false;
-            var key = Slot_(world, name.Transform, "Key_" + b.Id, new Vector2(185, 0), Slot);
-            var pad = Slot_(world, name.Transform, "Pad_" + b.Id, new Vector2(325, 0), PadSlot);
+            var key = Slot_(world, name.Transform, "Key_" + b.Id, new Vector2(190, 0), Slot, slot);
+            var pad = Slot_(world, name.Transform, "Pad_" + b.Id, new Vector2(325, 0), PadSlot, slot);
             var id = b.Id;
-            key.Button.OnClick.AddListener(() => screen.StartListening(id, pad: false));
-            pad.Button.OnClick.AddListener(() => screen.StartListening(id, pad: true));
+            key.Button.OnClick.AddListener(() => screen.StartListening(id, pad: false, key.Button));
+            pad.Button.OnClick.AddListener(() => screen.StartListening(id, pad: true, pad.Button));
             buttons.Add(key.Button);
             buttons.Add(pad.Button);
             UIText? modeText = null;
             if (b.CanToggle)
             {
-                var mode = Slot_(world, name.Transform, "Mode_" + b.Id, new Vector2(465, 0), Orange, 100f);
+                var mode = Slot_(world, name.Transform, "Mode_" + b.Id, new Vector2(460, 0), Orange, slot, 100f);
                 mode.Button.OnClick.AddListener(() =>
                 {
                     var on = !b.Toggle;
@@ -383,13 +388,13 @@ public sealed class SettingsScreen : Component
             screen._rows[b.Id] = new Row(b, key.Text, pad.Text, modeText);
         }
 
-        var reset = Button(world, page, "ResetControls", "Reset controls", Grey, new Vector2(-200, 36f + (perColumn * 48f) + 8f), new Vector2(240, 44));
+        var reset = Button(world, page, "ResetControls", "Reset controls", Grey, new Vector2(-200, PageHeight - 46f), new Vector2(240, 44));
         reset.OnClick.AddListener(() =>
         {
             world.Input.Bindings.ResetToDefaults();
             screen.Say("Every action has its default keys and buttons again.");
         });
-        var rumble = Button(world, page, "Rumble", "Rumble: on", Grey, new Vector2(200, 36f + (perColumn * 48f) + 8f), new Vector2(240, 44));
+        var rumble = Button(world, page, "Rumble", "Rumble: on", Grey, new Vector2(200, PageHeight - 46f), new Vector2(240, 44));
         screen._rumble = rumble.SceneObject.GetComponentInChildren<UIText>();
         rumble.OnClick.AddListener(() => screen.SwitchRumble(world));
         buttons.Add(reset);
@@ -467,9 +472,9 @@ public sealed class SettingsScreen : Component
         return row.Transform;
     }
 
-    private static (UIButton Button, UIText Text) Slot_(World world, Transform row, string name, Vector2 position, Color color, float width = 130f)
+    private static (UIButton Button, UIText Text) Slot_(World world, Transform row, string name, Vector2 position, Color color, float height, float width = 125f)
     {
-        var button = Button(world, row, name, "", color, position, new Vector2(width, 40), new Vector2(0f, 0.5f));
+        var button = Button(world, row, name, "", color, position, new Vector2(width, height), new Vector2(0f, 0.5f));
         return (button, button.SceneObject.GetComponentInChildren<UIText>()!);
     }
 

@@ -35,8 +35,24 @@ public sealed class UIFocusGroup : Component
 
     public Color FocusOutline { get; set; } = new(1f, 0.84f, 0.25f);
 
+    /// <summary>Keeps the focus where it is but takes no keys (a screen waiting for a key of its own).</summary>
+    public bool Frozen { get; set; }
+
     /// <summary>The focused button, or null when none of the buttons could be tapped.</summary>
     public UIButton? Focused { get; private set; }
+
+    /// <summary>Moves the focus to <paramref name="button"/> (one the mouse just pressed); false when it is none of the group's.</summary>
+    public bool Focus(UIButton button)
+    {
+        if (Array.IndexOf(Buttons, button) < 0)
+        {
+            return false;
+        }
+
+        Focused = button;
+        Mark(button);
+        return true;
+    }
 
     protected internal override void OnEnable() => Focused = null;
 
@@ -58,7 +74,7 @@ public sealed class UIFocusGroup : Component
             }
         }
 
-        if (Focused != null)
+        if (Focused != null && !Frozen)
         {
             if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) || AnyDown(PreviousButtons) || AnyDown(PreviousPads))
             {
@@ -71,7 +87,7 @@ public sealed class UIFocusGroup : Component
         }
 
         Mark(Focused);
-        if (Focused != null && (AnyDown(PressKeys) || AnyDown(PressButtons) || AnyDown(PressPads)))
+        if (Focused != null && !Frozen && (AnyDown(PressKeys) || AnyDown(PressButtons) || AnyDown(PressPads)))
         {
             Focused.Click();
         }
