@@ -95,9 +95,9 @@ public sealed class DesktopApp : IDisposable
             ToggleFullscreen();
         }
 
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(Log.Error);
         _meshCache = new EngineMeshCache(Log.Error);
-        _extractor = new SceneExtractor(_renderer.Meshes, _meshCache);
+        _extractor = new SceneExtractor(_renderer.Meshes, _meshCache, _renderer.Textures);
         _fonts = FontSet.Load(Log.Info);
         _painter = new UiPainter(_fonts.Font);
         _inspector = new SceneBrowser(_fonts.Font);

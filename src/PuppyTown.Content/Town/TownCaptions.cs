@@ -46,6 +46,12 @@ public static class TownCaptions
         (TownSounds.Fire, "[Fire crackles]"),
         (TownSounds.ObjComplete, "[Chime]"),
         (TownSounds.LevelWin, "[Fanfare]"),
+        (TownSounds.EagleCry, "[Eagle cries]"),
+        (TownSounds.Sparkle, "[Coins sparkle]"),
+        (TownSounds.MotherWoof, "[Mother barks]"),
+        (TownSounds.Whimper, "[Pup whimpers]"),
+        (TownSounds.MunchLoop, "[Munching]"),
+        (TownSounds.Love, "[Bells]"),
     ];
 
     public static SoundCaptions AddTo(World world, SceneObject settingsPanel)
