@@ -15,6 +15,13 @@ public interface IBenchmark
     BenchResult Run();
 }
 
+/// <summary>A benchmark that takes arguments after its name on the command line.</summary>
+public interface IBenchmarkArguments
+{
+    /// <summary>Takes the arguments; returns the line to print for a bad one, or null.</summary>
+    string? Configure(IReadOnlyList<string> args);
+}
+
 public enum TargetOp
 {
     AtMost,

@@ -1,6 +1,6 @@
 using PuppyTown.Bench;
 
-// dotnet run -c Release --project bench/PuppyTown.Bench -- NAME | all | --list
+// dotnet run -c Release --project bench/PuppyTown.Bench -- NAME [ARGS...] | all | --list
 var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IBenchmark).IsAssignableFrom(t))
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
@@ -32,11 +32,22 @@ if (args is ["all"])
     return failed == 0 ? 0 : 1;
 }
 
-if (args is not [var name] || benchmarks.Find(b => b.Name == name) is not { } selected)
+if (args is not [var name, ..] || benchmarks.Find(b => b.Name == name) is not { } selected)
 {
-    Console.Error.WriteLine(args.Length == 1 ? $"Unknown benchmark \"{args[0]}\"." : "Usage: PuppyTown.Bench NAME | all | --list");
+    Console.Error.WriteLine(args.Length >= 1 ? $"Unknown benchmark \"{args[0]}\"." : "Usage: PuppyTown.Bench NAME [ARGS...] | all | --list");
     PrintList(Console.Error);
     return 2;
+}
+
+// Only a benchmark that takes arguments gets them; a bad one is refused before anything runs.
+if (args.Length > 1)
+{
+    var problem = selected is IBenchmarkArguments takes ? takes.Configure(args[1..]) : $"{name} takes no arguments";
+    if (problem != null)
+    {
+        Console.Error.WriteLine(problem);
+        return 2;
+    }
 }
 
 var result = selected.Run();

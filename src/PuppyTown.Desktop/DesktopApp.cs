@@ -40,6 +40,7 @@ public sealed class DesktopApp : IDisposable
     private UiPainter? _painter;
     private bool _mouseDown;
     private AudioDevice? _audio;
+    private GamepadRumble? _rumble;
     private RaylibAudioOutput? _audioOutput;
     private bool _quitByScript;
     private bool _windowOpen;
@@ -108,8 +109,16 @@ public sealed class DesktopApp : IDisposable
             audio.Output = _audioOutput;
         }
 
+        // The window's own keys do their own thing whatever the bindings say.
+        foreach (var (key, use) in new[] { (Key.F3, "shows the overlay"), (Key.F4, "opens the inspector"), (Key.F5, "shows the physics view"), (Key.F11, "switches full screen") })
+        {
+            _world.Input.Bindings.Reserve(key, use);
+        }
+
         _world.Input.AddSource(_keyboard);
         _world.Input.AddSource(new GamepadSource());
+        _rumble = new GamepadRumble(Log.Info);
+        _world.Rumble.Output = _rumble;
         return true;
     }
 
@@ -252,7 +261,7 @@ public sealed class DesktopApp : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         _batches.Clear();
-        _extractor!.Extract(_world, width, height, _batches);
+        _extractor!.Extract(_world, width, height, _batches, dt);
         var extractMs = Ms(drawStart);
         Raylib.ClearBackground(SceneRenderer.ToColor(_extractor.Lighting.SkyHorizon));
         SceneRenderer.DrawSky(_extractor.Lighting, width, height);
@@ -277,7 +286,7 @@ public sealed class DesktopApp : IDisposable
         var uiStart = Stopwatch.GetTimestamp();
         if (ui != null)
         {
-            _painter!.Draw(ui);
+            _painter!.Draw(ui, _world.Input.Bindings, _world.Display);
         }
 
         var uiMs = Ms(uiStart);
@@ -600,6 +609,7 @@ public sealed class DesktopApp : IDisposable
 
             SaveSettings();
 
+            _rumble?.Dispose();
             _meshCache?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();

@@ -118,8 +118,10 @@ public static class TownScene
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
         TownWorldExtras.Build(world, town, pets);
         TownMother.AddTo(world, pets, hud.Canvas, controller);
+        TownSettings.AddTo(world);
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
+        TownReset.AddTo(world, hud.Canvas);
         yield return 1f;
     }
 

@@ -22,6 +22,8 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<EngineCamera> _cameras = [];
+    private readonly CameraMotionFilter _motion = new();
+    private DisplayOptions _display = new();
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TextMesh> _texts = [];
     private readonly List<ParticleEffect> _effects = [];
@@ -48,7 +50,8 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
 
     public bool HasCamera { get; private set; }
 
-    public void Extract(SceneHost host, float width, float height, InstanceBatches batches)
+    /// <summary>Reads the scene into <paramref name="batches"/>; <paramref name="dt"/> is the frame's time, for reduced camera motion.</summary>
+    public void Extract(SceneHost host, float width, float height, InstanceBatches batches, float dt = 0f)
     {
         _shapes.Clear();
         _meshRenderers.Clear();
@@ -61,6 +64,7 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _pointLights.Clear();
         _lighting = null;
         _physics = host.Physics;
+        _display = host.Display;
         ObjectCount = 0;
         VisibleCount = 0;
         var roots = host.Roots;
@@ -82,6 +86,14 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         if (camera != null)
         {
             _physics.GetRenderPose(camera.Transform, out cameraPosition, out cameraRotation);
+            if (host.Display.ReducedMotion)
+            {
+                (cameraPosition, cameraRotation) = _motion.Filter(camera, cameraPosition, cameraRotation, dt);
+            }
+            else
+            {
+                _motion.Reset();
+            }
         }
 
         View = camera == null
@@ -137,9 +149,11 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             if (_outlined.Count > 0 && _outlined.TryGetValue(s, out var hl))
             {
                 // Width in pixels to world units at this distance.
+                // The colour-blind palette swaps the glow's colour; high contrast draws it twice as wide.
                 var outline = data;
-                outline.Color = ToVector(hl.Color);
-                outline.Params = new Vector4(0, 1, 1, hl.Width * distance / pixelsPerUnit);
+                outline.Color = ToVector(_display.MarkerColor(hl.Color));
+                var outlineWidth = hl.Width * (_display.HighContrast ? 2.5f : 1f);
+                outline.Params = new Vector4(0, 1, 1, outlineWidth * distance / pixelsPerUnit);
                 batches.AddOutline(mesh, outline);
             }
 
@@ -261,13 +275,20 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 continue;
             }
 
+            // The player's text size and high contrast reach the labels in the world too.
+            var outline = t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : (Raylib_cs.Color?)null;
+            if (_display.HighContrast)
+            {
+                outline = Raylib_cs.Color.Black;
+            }
+
             batches.Labels.Add(new Label(
                 t.Lines,
                 anchor,
-                MathF.Min(lineHeight, height * 0.2f),
+                MathF.Min(lineHeight * _display.TextScale, height * 0.2f),
                 t.Anchor,
                 SceneRenderer.ToColor(fog.Apply(ToVector(t.Color), at)),
-                t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : null,
+                outline,
                 t.Bold,
                 depth));
         }

@@ -159,6 +159,19 @@ public sealed partial class Animator : Component
 
     protected internal override void OnLateUpdate() => Tick();
 
+    internal override void Rewind()
+    {
+        _state = -1;
+        _prev = -1;
+        _time = 0f;
+        _norm = 0f;
+        _totalTime = 0f;
+        _fadeElapsed = 0f;
+        _fadeDuration = 0f;
+        _holdTime = false;
+        _lastFrame = -1;
+    }
+
     /// <summary>One step of the state machine; tests call it with a chosen delta.</summary>
     internal void Advance(float dt)
     {

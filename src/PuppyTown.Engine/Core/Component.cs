@@ -234,6 +234,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Forgets run-time state an engine component keeps across enables, when its object restarts.</summary>
+    internal virtual void Rewind()
+    {
+    }
+
     protected internal virtual void OnDestroy()
     {
     }

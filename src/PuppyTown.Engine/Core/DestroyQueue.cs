@@ -14,6 +14,9 @@ internal sealed class DestroyQueue
 
     public DestroyQueue(SceneHost host) => _host = host;
 
+    /// <summary>Destroys queued and not yet carried out, delayed ones included.</summary>
+    public int PendingCount => _now.Count + _later.Count;
+
     public void Queue(object target, float delay)
     {
         if (delay > 0f)

@@ -34,6 +34,7 @@ public abstract class SceneHost
         Audio = new AudioSystem(Clock, Running, log);
         Navigation = new NavigationWorld(this);
         UI = new UISystem(this);
+        Rumble = new RumbleService(log);
         RegisterFacility(Physics);
         RegisterFacility(Audio);
         RegisterFacility(Navigation);
@@ -47,6 +48,12 @@ public abstract class SceneHost
     public SharedRandom Random { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Gamepad rumble pulses, and whether the player wants them.</summary>
+    public RumbleService Rumble { get; }
+
+    /// <summary>The player's display settings: UI and text scale, palette, contrast, camera motion.</summary>
+    public DisplayOptions Display { get; } = new();
 
     public Prefs Prefs { get; }
 
@@ -85,6 +92,9 @@ public abstract class SceneHost
 
     /// <summary>The component whose hook or timed sequence runs now (null between hooks).</summary>
     public RunningHook Running { get; } = new();
+
+    /// <summary>Destroys asked for and not yet carried out: those due at the end of this frame and delayed ones.</summary>
+    public int PendingDestroyCount => Destroys.PendingCount;
 
     /// <summary>Per-type hook timings for the debug overlay (off until enabled).</summary>
     public HookTimings HookTimings { get; } = new();

@@ -144,6 +144,40 @@ public sealed class SceneObject
         OnHierarchyActiveMaybeChanged(was);
     }
 
+    /// <summary>
+    /// Runs the components of this object and its children again from their start, as when the scene began: their
+    /// sequences and delayed calls stop, animators go back to their default state, an active subtree goes through its
+    /// disable and enable hooks, and each component's start hook runs again at the next start point (an inactive or
+    /// disabled one's when it is next enabled). Fields keep their values; what a start hook sets, it sets again.
+    /// </summary>
+    public void Restart()
+    {
+        Host.CheckThread();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var all = GetComponentsInChildren<Component>(includeInactive: true);
+        foreach (var c in all)
+        {
+            Host.Sequences.StopAllOf(c);
+        }
+
+        var active = _activeSelf;
+        SetActive(false);
+        foreach (var c in all)
+        {
+            if (!c.IsDestroyed)
+            {
+                c.Started = false;
+                c.Rewind();
+            }
+        }
+
+        SetActive(active);
+    }
+
     public T AddComponent<T>()
         where T : Component, new()
     {

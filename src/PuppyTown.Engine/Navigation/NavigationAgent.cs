@@ -282,6 +282,13 @@ public sealed class NavigationAgent : Component
         if (world.TryGetGroundHeight(pos, out var ground))
         {
             pos.Y = ground + BaseOffset;
+
+            // The agent holds its object on the ground: a falling body under it would gather speed without end
+            // and spend each physics step ever further below the ground, out of reach of what it should touch.
+            if (GetComponent<RigidBody>() is { IsKinematic: false, Velocity.Y: not 0f } body)
+            {
+                body.Velocity = body.Velocity with { Y = 0f };
+            }
         }
 
         if (pos != before)

@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace PuppyTown.Bench.Soak;
+
+/// <summary>One row of the soak's table, taken between two frames after a full collection.</summary>
+public sealed record SoakSample(double PlayMinutes, double RealSeconds, int Errors, int Objects, int Sequences, int Bodies, double ManagedMb);
+
+/// <summary>The soak's table and its verdict: each column flat or not, the last rows against the first after the warm-up.</summary>
+public static class SoakReport
+{
+    public const string Header = "  play min   real s   errors  objects  sequences  bodies  managed MB";
+
+    public static string Row(SoakSample s) => string.Create(CultureInfo.InvariantCulture,
+        $"  {s.PlayMinutes,8:0.0} {s.RealSeconds,8:0} {s.Errors,8} {s.Objects,8} {s.Sequences,10} {s.Bodies,7} {s.ManagedMb,11:0.00}");
+
+    /// <summary>
+    /// The verdicts: the mean of the last third of the rows against the mean of the first third after the first row
+    /// (the warm-up: the town's first breaks, caches and pools). A count is flat when it grew by no more than 2 % and a
+    /// few objects (coins and blasts in flight); memory when it grew by no more than 10 % and 2 MB; errors only at 0.
+    /// </summary>
+    public static List<(string Column, bool Flat, string Detail)> Verdicts(IReadOnlyList<SoakSample> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var verdicts = new List<(string, bool, string)>();
+        var errors = rows.Count > 0 ? rows[^1].Errors : 0;
+        verdicts.Add(("errors", errors == 0, $"{errors} logged"));
+        var settled = rows.Skip(1).ToList();
+        if (settled.Count < 2)
+        {
+            verdicts.Add(("rows", false, "too few rows after the warm-up to judge"));
+            return verdicts;
+        }
+
+        var third = Math.Max(1, settled.Count / 3);
+        var first = settled.Take(third).ToList();
+        var last = settled.Skip(settled.Count - third).ToList();
+        verdicts.Add(Count("objects", first.Average(r => r.Objects), last.Average(r => r.Objects), 40));
+        verdicts.Add(Count("sequences", first.Average(r => r.Sequences), last.Average(r => r.Sequences), 10));
+        verdicts.Add(Count("bodies", first.Average(r => r.Bodies), last.Average(r => r.Bodies), 20));
+        var m0 = first.Average(r => r.ManagedMb);
+        var m1 = last.Average(r => r.ManagedMb);
+        verdicts.Add(("managed MB", m1 <= (m0 * 1.1) + 2, string.Create(CultureInfo.InvariantCulture, $"{m0:0.00} -> {m1:0.00}")));
+        return verdicts;
+    }
+
+    private static (string, bool, string) Count(string column, double first, double last, double slack) =>
+        (column, last <= (first * 1.02) + slack, string.Create(CultureInfo.InvariantCulture, $"{first:0.#} -> {last:0.#}"));
+}
