@@ -127,7 +127,7 @@ public static class TownCaptions
     /// A "Captions: On/Off" button under <paramref name="parent"/> (any screen: the settings panel, a menu); a press
     /// flips and saves the setting. Its object is named <see cref="ToggleName"/>.
     /// </summary>
-    public static UIButton AddToggle(World world, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    public static UIButton AddToggle(World world, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string onText = "Captions: On", string offText = "Captions: Off")
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(parent);
@@ -143,8 +143,12 @@ public static class TownCaptions
         var label = labelObject.AddComponent<UIText>();
         label.FontSize = 20f;
         label.Bold = true;
-        label.Text = "Captions: Off";
-        o.AddComponent<CaptionsToggle>(t => (t.label, t.image) = (label, image));
+        label.Text = offText;
+        o.AddComponent<CaptionsToggle>(t =>
+        {
+            (t.label, t.image, t.onText, t.offText) = (label, image, onText, offText);
+            t.settingsPath = Path.Combine(world.DataDir, CaptionSettingsFile.FileName);
+        });
         return button;
     }
 }
