@@ -439,6 +439,9 @@ public sealed class SettingsScreen : Component
         screen._palette = Switch("Palette", "Colour-blind palette", d => d.ColorBlindPalette = !d.ColorBlindPalette);
         screen._motion = Switch("Motion", "Reduced camera motion", d => d.ReducedMotion = !d.ReducedMotion);
         screen._contrast = Switch("Contrast", "High contrast outline", d => d.HighContrast = !d.HighContrast);
+        var captionsRow = RowLabel(world, page, "Captions", "Captions for sounds", y);
+        buttons.Add(Town.TownCaptions.AddToggle(world, captionsRow, new Vector2(0.5f, 0.5f), new Vector2(80, 0), new Vector2(160, 44), "On", "Off"));
+        y += 62f;
 
         // The quest markers in their colours now, palette or not.
         var sample = RowLabel(world, page, "Markers", "Markers", y);

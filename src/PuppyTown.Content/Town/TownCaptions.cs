@@ -7,7 +7,7 @@ namespace PuppyTown.Content.Town;
 /// <summary>
 /// Captions for the town's sounds: the caption table, four lines at the bottom centre of the screen, an arrow at
 /// the window's edge for each line whose sound came from off screen, and the "Captions" toggle in the HUD's
-/// settings panel. The choice is kept in "captions.json" in the data folder.
+/// settings panel (bottom left, beside Done). The choice is kept in "captions.json" in the data folder.
 /// </summary>
 public static class TownCaptions
 {
@@ -46,6 +46,12 @@ public static class TownCaptions
         (TownSounds.Fire, "[Fire crackles]"),
         (TownSounds.ObjComplete, "[Chime]"),
         (TownSounds.LevelWin, "[Fanfare]"),
+        (TownSounds.EagleCry, "[Eagle cries]"),
+        (TownSounds.Sparkle, "[Coins sparkle]"),
+        (TownSounds.MotherWoof, "[Mother barks]"),
+        (TownSounds.Whimper, "[Pup whimpers]"),
+        (TownSounds.MunchLoop, "[Munching]"),
+        (TownSounds.Love, "[Bells]"),
     ];
 
     public static SoundCaptions AddTo(World world, SceneObject settingsPanel)
@@ -66,7 +72,8 @@ public static class TownCaptions
             c.rows = rows;
             c.settingsPath = Path.Combine(world.DataDir, CaptionSettingsFile.FileName);
         });
-        AddToggle(world, settingsPanel.Transform, new Vector2(1, 0), new Vector2(-14, 14), new Vector2(150, 42));
+        // Bottom left of the panel, beside Done: the area switcher's buttons hang over its top right.
+        AddToggle(world, settingsPanel.Transform, new Vector2(0, 1), new Vector2(14, -24), new Vector2(128, 52), fontSize: 17f);
         return captions;
     }
 
@@ -121,7 +128,7 @@ public static class TownCaptions
     /// A "Captions: On/Off" button under <paramref name="parent"/> (any screen: the settings panel, a menu); a press
     /// flips and saves the setting. Its object is named <see cref="ToggleName"/>.
     /// </summary>
-    public static UIButton AddToggle(World world, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    public static UIButton AddToggle(World world, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string onText = "Captions: On", string offText = "Captions: Off", float fontSize = 20f)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(parent);
@@ -135,10 +142,14 @@ public static class TownCaptions
         var labelObject = world.CreateObject("Label", o.Transform);
         labelObject.AddComponent<UIRect>().Fill();
         var label = labelObject.AddComponent<UIText>();
-        label.FontSize = 20f;
+        label.FontSize = fontSize;
         label.Bold = true;
-        label.Text = "Captions: Off";
-        o.AddComponent<CaptionsToggle>(t => (t.label, t.image) = (label, image));
+        label.Text = offText;
+        o.AddComponent<CaptionsToggle>(t =>
+        {
+            (t.label, t.image, t.onText, t.offText) = (label, image, onText, offText);
+            t.settingsPath = Path.Combine(world.DataDir, CaptionSettingsFile.FileName);
+        });
         return button;
     }
 }

@@ -2,7 +2,8 @@ namespace PuppyTown.Game.captions;
 
 /// <summary>
 /// Put on a button: a press turns the captions on or off (and saves the choice), and the button's label and
-/// colour show the state, whichever screen it sits on. Does nothing while there are no captions.
+/// colour show the state, whichever screen it sits on. In a scene without captions it changes the choice in
+/// <see cref="settingsPath"/>, for the next scene that has them.
 /// </summary>
 public sealed class CaptionsToggle : Component
 {
@@ -18,7 +19,11 @@ public sealed class CaptionsToggle : Component
 
     public Color offColor = new(0.35f, 0.37f, 0.45f);
 
+    /// <summary>The captions' settings file, used while no captions live.</summary>
+    public string settingsPath = "";
+
     private SoundCaptions? _captions;
+    private bool _fileOn;
     private Action? _click;
     private Action<bool>? _show;
 
@@ -27,6 +32,11 @@ public sealed class CaptionsToggle : Component
         _click ??= Flip;
         GetComponent<UIButton>()?.OnClick.AddListener(_click);
         Attach();
+        if (_captions == null)
+        {
+            _fileOn = settingsPath.Length > 0 && CaptionSettingsFile.Load(settingsPath, Log);
+            Show(_fileOn);
+        }
     }
 
     protected override void OnDisable()
@@ -72,6 +82,12 @@ public sealed class CaptionsToggle : Component
         if (SoundCaptions.instance is { } captions)
         {
             captions.On = !captions.On;
+        }
+        else if (settingsPath.Length > 0)
+        {
+            _fileOn = !_fileOn;
+            CaptionSettingsFile.Save(settingsPath, _fileOn, Log);
+            Show(_fileOn);
         }
     }
 

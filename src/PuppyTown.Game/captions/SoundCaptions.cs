@@ -124,9 +124,10 @@ public sealed class SoundCaptions : Component
     }
 
     // A sound comes from a place when the code that played it sits on something in the town: a body or a shape
-    // one can see. The UI and the managers (quests, the game controller, the sound players) are nowhere.
+    // one can see (its parts may still be coming on, as when its sound plays the moment it is shown). The UI and
+    // the managers (quests, the game controller, the sound players) are nowhere.
     private static bool InTown(SceneObject o) =>
-        o.GetComponentInParent<Canvas>() == null && (o.GetComponentInParent<Collider>() != null || o.GetComponentInChildren<ShapeRenderer>() != null);
+        o.GetComponentInParent<Canvas>() == null && (o.GetComponentInParent<Collider>() != null || o.GetComponentInChildren<ShapeRenderer>(includeInactive: true) != null);
 
     private void Refresh()
     {
