@@ -10,7 +10,7 @@ namespace PuppyTown.Bench.Soak;
 /// temporary data folder, the real physics, the ads network failing every load, played by <see cref="SoakPlay"/> in
 /// fixed 1/60 s frames as fast as the machine goes (nothing is drawn). Every <c>--every</c> minutes of play it reports
 /// the error lines logged (not counting the game's own status lines), the live scene objects, the live timed sequences
-/// (sequences, delayed calls and delayed destroys), the physics bodies and the managed memory after a full
+/// (sequences, delayed calls and delayed destroys), the physics bodies, the sounds playing and the managed memory after a full
 /// collection; at the end, each column's verdict: flat or not. Arguments: <c>[MINUTES] [--every MINUTES] [--seed N]</c>
 /// (120 minutes, a row every 10, by default).
 /// </summary>
@@ -203,7 +203,7 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var managed = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
-        return new SoakSample(world.Clock.FrameCount / 3600.0, realSeconds, errors, world.AllObjects().Count(), world.Sequences.Count + world.PendingDestroyCount, world.Physics.BodyCount, managed);
+        return new SoakSample(world.Clock.FrameCount / 3600.0, realSeconds, errors, world.AllObjects().Count(), world.Sequences.Count + world.PendingDestroyCount, world.Physics.BodyCount, world.Audio.Voices.Count, managed);
     }
 
     private static bool Positive(string text, out double value) =>

@@ -2,16 +2,16 @@ using System.Globalization;
 
 namespace PuppyTown.Bench.Soak;
 
-/// <summary>One row of the soak's table, taken between two frames after a full collection.</summary>
-public sealed record SoakSample(double PlayMinutes, double RealSeconds, int Errors, int Objects, int Sequences, int Bodies, double ManagedMb);
+/// <summary>One row of the soak's table, taken between two frames after a full collection; voices are the sounds playing.</summary>
+public sealed record SoakSample(double PlayMinutes, double RealSeconds, int Errors, int Objects, int Sequences, int Bodies, int Voices, double ManagedMb);
 
 /// <summary>The soak's table and its verdict: each column flat or not, the last rows against the first after the warm-up.</summary>
 public static class SoakReport
 {
-    public const string Header = "  play min   real s   errors  objects  sequences  bodies  managed MB";
+    public const string Header = "  play min   real s   errors  objects  sequences  bodies  voices  managed MB";
 
     public static string Row(SoakSample s) => string.Create(CultureInfo.InvariantCulture,
-        $"  {s.PlayMinutes,8:0.0} {s.RealSeconds,8:0} {s.Errors,8} {s.Objects,8} {s.Sequences,10} {s.Bodies,7} {s.ManagedMb,11:0.00}");
+        $"  {s.PlayMinutes,8:0.0} {s.RealSeconds,8:0} {s.Errors,8} {s.Objects,8} {s.Sequences,10} {s.Bodies,7} {s.Voices,7} {s.ManagedMb,11:0.00}");
 
     /// <summary>
     /// The verdicts: the mean of the last third of the rows against the mean of the first third after the first row
@@ -37,6 +37,7 @@ public static class SoakReport
         verdicts.Add(Count("objects", first.Average(r => r.Objects), last.Average(r => r.Objects), 40));
         verdicts.Add(Count("sequences", first.Average(r => r.Sequences), last.Average(r => r.Sequences), 10));
         verdicts.Add(Count("bodies", first.Average(r => r.Bodies), last.Average(r => r.Bodies), 20));
+        verdicts.Add(Count("voices", first.Average(r => r.Voices), last.Average(r => r.Voices), 6));
         var m0 = first.Average(r => r.ManagedMb);
         var m1 = last.Average(r => r.ManagedMb);
         verdicts.Add(("managed MB", m1 <= (m0 * 1.1) + 2, string.Create(CultureInfo.InvariantCulture, $"{m0:0.00} -> {m1:0.00}")));
