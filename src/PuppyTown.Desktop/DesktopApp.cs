@@ -26,6 +26,9 @@ public sealed class DesktopApp : IDisposable
     private readonly KeyboardMouseSource _keyboard = new();
     private readonly DebugDraw _debugDraw = new();
     private readonly List<string> _screenshots = [];
+    private readonly List<CaptureRequest> _frameCaptures = [];
+    private readonly string _pictures = PicturesFolder.Resolve();
+    private bool _plainShot;
     private SceneBrowser? _inspector;
     private float _lastOverlayMs;
     private float _busyMs;
@@ -37,6 +40,7 @@ public sealed class DesktopApp : IDisposable
     private UiPainter? _painter;
     private bool _mouseDown;
     private AudioDevice? _audio;
+    private GamepadRumble? _rumble;
     private RaylibAudioOutput? _audioOutput;
     private bool _quitByScript;
     private bool _windowOpen;
@@ -92,9 +96,9 @@ public sealed class DesktopApp : IDisposable
             ToggleFullscreen();
         }
 
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(Log.Error);
         _meshCache = new EngineMeshCache(Log.Error);
-        _extractor = new SceneExtractor(_renderer.Meshes, _meshCache);
+        _extractor = new SceneExtractor(_renderer.Meshes, _meshCache, _renderer.Textures);
         _fonts = FontSet.Load(Log.Info);
         _painter = new UiPainter(_fonts.Font);
         _inspector = new SceneBrowser(_fonts.Font);
@@ -105,8 +109,16 @@ public sealed class DesktopApp : IDisposable
             audio.Output = _audioOutput;
         }
 
+        // The window's own keys do their own thing whatever the bindings say.
+        foreach (var (key, use) in new[] { (Key.F3, "shows the overlay"), (Key.F4, "opens the inspector"), (Key.F5, "shows the physics view"), (Key.F11, "switches full screen") })
+        {
+            _world.Input.Bindings.Reserve(key, use);
+        }
+
         _world.Input.AddSource(_keyboard);
         _world.Input.AddSource(new GamepadSource());
+        _rumble = new GamepadRumble(Log.Info);
+        _world.Rumble.Output = _rumble;
         return true;
     }
 
@@ -249,12 +261,13 @@ public sealed class DesktopApp : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         _batches.Clear();
-        _extractor!.Extract(_world, width, height, _batches);
+        _extractor!.Extract(_world, width, height, _batches, dt);
         var extractMs = Ms(drawStart);
         Raylib.ClearBackground(SceneRenderer.ToColor(_extractor.Lighting.SkyHorizon));
         SceneRenderer.DrawSky(_extractor.Lighting, width, height);
         _renderer!.Draw(_batches, _extractor.View, _extractor.Lighting);
         LabelPainter.Draw(_batches.Labels, _fonts!.Font);
+        TakeCaptures();
         var drawMs = Ms(drawStart);
         var debugStart = Stopwatch.GetTimestamp();
         if (_debugDraw.Visible)
@@ -273,7 +286,7 @@ public sealed class DesktopApp : IDisposable
         var uiStart = Stopwatch.GetTimestamp();
         if (ui != null)
         {
-            _painter!.Draw(ui);
+            _painter!.Draw(ui, _world.Input.Bindings, _world.Display);
         }
 
         var uiMs = Ms(uiStart);
@@ -289,7 +302,7 @@ public sealed class DesktopApp : IDisposable
         _world.HookTimings.Enabled = _overlay.Visible;
         _overlay.Draw(Stats, _fonts.Font, layout, _overlay.Visible ? _world.HookTimings.LastFrame : null);
         _lastOverlayMs = Ms(debugStart);
-        if (screenshots.Count > 0)
+        if (screenshots.Count > 0 || _frameCaptures.Count > 0 || _plainShot)
         {
             Rlgl.DrawRenderBatchActive();
             foreach (var path in screenshots)
@@ -299,12 +312,85 @@ public sealed class DesktopApp : IDisposable
                     Fail(problem);
                 }
             }
+
+            foreach (var request in _frameCaptures)
+            {
+                SaveToPictures(request, " screenshot");
+            }
+
+            if (_plainShot)
+            {
+                SaveToPictures(null, " screenshot");
+            }
+
+            _frameCaptures.Clear();
+            _plainShot = false;
         }
 
         _busyMs = Ms(frameStart);
         Raylib.EndDrawing();
         LastFrameMs = Ms(frameStart);
         return last;
+    }
+
+    // The game's picture requests: a photo of the 3D view is taken now, before any UI is drawn over it; a
+    // picture of the whole frame waits for the end of the frame.
+    private void TakeCaptures()
+    {
+        var requests = _world.Captures.TakePending();
+        if (requests.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        foreach (var request in requests)
+        {
+            if (request.Kind == CaptureKind.Scene)
+            {
+                SaveToPictures(request, " photo");
+            }
+            else
+            {
+                _frameCaptures.Add(request);
+            }
+        }
+    }
+
+    // Writes the back buffer under a new name in the pictures folder; a failure is logged and told to the
+    // request, and the game plays on.
+    private void SaveToPictures(CaptureRequest? request, string kind)
+    {
+        string path;
+        try
+        {
+            path = PicturesFolder.ClaimName(_pictures, _world.Device.LocalNow, kind);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            var problem = $"No picture could be saved in {_pictures}: {e.Message}";
+            Log.Error(problem);
+            request?.Fail(problem);
+            return;
+        }
+
+        if (Screenshot.Save(path, Log.Info) is { } failed)
+        {
+            Log.Error(failed);
+            request?.Fail(failed);
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The empty file {path} could not be removed: {e.Message}");
+            }
+
+            return;
+        }
+
+        request?.Complete(path);
     }
 
     private static float Ms(long since) => (float)Stopwatch.GetElapsedTime(since).TotalMilliseconds;
@@ -363,7 +449,7 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    // F3 overlay, F4 inspector, F5 physics and navigation, F11 full screen.
+    // F3 overlay, F4 inspector, F5 physics and navigation, F11 full screen, F12 a screenshot into the pictures folder.
     private void PressDesktopKey(string key)
     {
         switch (key)
@@ -377,6 +463,9 @@ public sealed class DesktopApp : IDisposable
             case "F5":
                 _debugDraw.Visible = !_debugDraw.Visible;
                 _reportDebugDraw = _debugDraw.Visible;
+                break;
+            case "F12":
+                _plainShot = true;
                 break;
             case "F11":
                 ToggleFullscreen();
@@ -520,6 +609,7 @@ public sealed class DesktopApp : IDisposable
 
             SaveSettings();
 
+            _rumble?.Dispose();
             _meshCache?.Dispose();
             _renderer?.Dispose();
             _fonts?.Dispose();

@@ -51,7 +51,7 @@ public sealed record ScriptCommand(int LineNumber, int? Frame, double? Seconds, 
 public sealed class InputScript
 {
     /// <summary>The window's own keys a script can press.</summary>
-    public static readonly IReadOnlyList<string> DesktopKeys = ["F3", "F4", "F5", "F11"];
+    public static readonly IReadOnlyList<string> DesktopKeys = ["F3", "F4", "F5", "F11", "F12"];
 
     private readonly List<ScriptCommand> _commands;
     private int _next;

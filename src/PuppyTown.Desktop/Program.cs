@@ -1,4 +1,5 @@
 using PuppyTown.Content;
+using PuppyTown.Content.Settings;
 
 namespace PuppyTown.Desktop;
 
@@ -59,6 +60,9 @@ public static class Program
         {
             return UsageError($"--data-dir {Path.GetFullPath(options.DataDir)} cannot keep saves: {world.Prefs.FilePath} could not be opened (see above).");
         }
+
+        // The player's controls and display settings, from their own files in the data folder.
+        GameSettings.Load(world);
 
         // Delivered notifications also go to the desktop's own notification area where it has one.
         world.Services.Notifications.DesktopNotifier = NotifySendNotifier.Find(world.Log);

@@ -57,6 +57,9 @@ public class SceneLintTests
                     case AudioSource { PlayOnStart: true, Clip: null }:
                         problems.Add($"{o.Path}: audio source plays on start without a clip");
                         break;
+                    case AudioSource { PlayOnEnable: true, Clip: null }:
+                        problems.Add($"{o.Path}: audio source plays when shown without a clip");
+                        break;
                     case MeshRenderer { Mesh: null }:
                         problems.Add($"{o.Path}: mesh renderer without a mesh");
                         break;

@@ -165,6 +165,9 @@ public static class GameProcess
         psi.Environment.Remove("PULSE_SERVER");
         psi.Environment["XDG_RUNTIME_DIR"] = dataDir;
 
+        // Photos and screenshots stay out of the user's own pictures folder.
+        psi.Environment["PUPPYTOWN_PICTURES_DIR"] = Path.Combine(dataDir, "pictures");
+
         // The runtime's diagnostic pipes would stay behind in the temp folder of a killed game.
         psi.Environment["DOTNET_EnableDiagnostics"] = "0";
         if (workingDir != null)

@@ -39,6 +39,11 @@ public sealed class ComponentFieldsTests
                 "eagleposition", "eaglecomecheck", "eaglebackmovecheck", "eagleshine", "BoneBTN", "boneOtherButtons",
             ]
         },
+        { typeof(Playerpower), ["motherbtn", "baby", "powerimage", "power", "health", "powerup", "rb", "OtherButtons"] },
+        {
+            typeof(MotherController),
+            ["Target", "looktarget", "Women", "speed", "anim", "timetake", "sound", "Text1", "Text2", "Text3", "Text4", "Text5", "Text6", "Text3s", "Text4s", "Text5s", "Text6s", "PlayBtn"]
+        },
     };
 
     [Theory]

@@ -35,6 +35,8 @@ public static class InGameMenuScreen
         var rate = Row(world, panel.Transform, "RateUs", "Rate us", Orange, new Vector2(72, 136), [Key.Digit4], "4");
         rate.OnClick.Add(menu, nameof(ControllingMenuMain.RR));
         var quit = Row(world, panel.Transform, "Quit", "Quit game", Red, new Vector2(0, 216), [Key.Digit0], "0");
+        var settings = MenuKit.Button(world, "SettingsEntry", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 280), new Vector2(270, 40), "Settings", Color.FromHex("#3D8BFD"));
+        settings.OnClick.AddListener(() => Settings.SettingsScreen.Open(world));
 
         var confirm = MenuKit.Image(world, "QuitDialog", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 330), Card.WithAlpha(1f));
         confirm.CornerRadius = 24f;
@@ -44,7 +46,7 @@ public static class InGameMenuScreen
         var stay = Row(world, confirm.Transform, "No", "Stay", Green, new Vector2(0, 226), [Key.N], "N");
         stay.OnClick.AddListener(() => confirm.SceneObject.SetActive(false));
         quit.OnClick.AddListener(() => confirm.SceneObject.SetActive(true));
-        Focus(panel.SceneObject, 0, on, off, terms, rate, quit);
+        Focus(panel.SceneObject, 0, on, off, terms, rate, quit, settings);
         Focus(confirm.SceneObject, 0, stay, yes);
         confirm.SceneObject.SetActive(false);
         return menu;

@@ -63,6 +63,9 @@ public static class Puppies
     /// <summary>Height of the body's centre over the feet at leg length 1.</summary>
     public const float BodyHeight = 0.5f;
 
+    /// <summary>Height of a breed's body centre over its feet.</summary>
+    internal static float HeightOf(PuppyBreed b) => BodyHeight * (0.55f + (0.45f * b.LegLength));
+
     public static IReadOnlyList<PuppyBreed> Roster { get; } =
     [
         new("Biscuit", "Golden Retriever", Color.FromHex("#E0A458"), Color.FromHex("#F8E1C0"), Color.FromHex("#C98A3F"), EarStyle.Floppy, TailStyle.Plume, Color.FromHex("#2B1D14"), Color.FromHex("#E63946")),
@@ -152,11 +155,11 @@ public static class Puppies
         headBox.Enabled = false;
         head.AddComponent<RigidBody>().IsKinematic = true;
 
-        // 4: where the mother comes from (5 behind) and the eagle's start and drop points.
+        // 4: where the mother comes from (5 away, ahead on the right) and the eagle's start and drop points.
         var spots = world.CreateObject("Spots", pet.Transform);
-        world.CreateObject("MotherHome", spots.Transform).Transform.LocalPosition = new Vector3(0, 0, -5f);
-        world.CreateObject("EagleDrop", spots.Transform).Transform.LocalPosition = new Vector3(0, 2.5f, 0);
-        world.CreateObject("EagleStart", spots.Transform).Transform.LocalPosition = new Vector3(0, 6.5f, -4f);
+        world.CreateObject("MotherHome", spots.Transform).Transform.LocalPosition = new Vector3(4f, 0, 3f);
+        world.CreateObject("EagleDrop", spots.Transform).Transform.LocalPosition = new Vector3(0, 1.8f, 0);
+        world.CreateObject("EagleStart", spots.Transform).Transform.LocalPosition = new Vector3(0, 5.5f, -3.5f);
 
         // 5: the model.
         var model = Model(k, pet.Transform, breed, height);
@@ -199,7 +202,8 @@ public static class Puppies
         return baby;
     }
 
-    private static SceneObject Model(Kit k, Transform pet, PuppyBreed b, float height)
+    /// <summary>A dog's model on the animal rig under <paramref name="pet"/>; with <paramref name="controls"/> it also answers the pet's controls and voices its clips.</summary>
+    internal static SceneObject Model(Kit k, Transform pet, PuppyBreed b, float height, bool controls = true)
     {
         var world = k.World;
         var model = world.CreateObject("Model", pet);
@@ -282,6 +286,11 @@ public static class Puppies
         rig.FrontRightLeg = legBones[1];
         rig.BackLeftLeg = legBones[2];
         rig.BackRightLeg = legBones[3];
+        if (!controls)
+        {
+            return model;
+        }
+
         var voice = model.AddComponent<AudioSource>();
         voice.Volume = 0.8f;
         model.AddComponent<SquirrelAnimationHandler>(h =>

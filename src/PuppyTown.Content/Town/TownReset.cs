@@ -37,11 +37,9 @@ public static class TownReset
         image.OutlineColor = new Color(1, 1, 1, 0.8f);
         image.OutlineWidth = 3f;
         var button = o.AddComponent<UIButton>();
-        button.KeyHint = "Z";
         button.OnClick.AddListener(() => reset.ResetNearPet());
         o.AddComponent<UIButtonKeys>(k =>
         {
-            k.Keys = [Key.Z];
             k.Buttons = [VirtualButton];
         });
         var label = world.CreateObject("Label", o.Transform);

@@ -113,9 +113,14 @@ public static class TownScene
         follow.CollisionLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
         follow.IgnoreBodies = true;
         follow.Target = pets[chosen].Transform;
-        PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
+        var controller = PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
+        TownWorldExtras.Build(world, town, pets);
+        TownMother.AddTo(world, pets, hud.Canvas, controller);
+        TownSettings.AddTo(world);
+        TownCaptions.AddTo(world, hud.Settings);
+        TownPhoto.AddTo(world, hud.Canvas, pets);
         TownReset.AddTo(world, hud.Canvas);
         yield return 1f;
     }

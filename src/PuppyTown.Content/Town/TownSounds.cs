@@ -5,7 +5,7 @@ namespace PuppyTown.Content.Town;
 /// effects (chimes, a spring boing, screams, an animal cry), the indexed clips (cries, a swing creak, fireworks,
 /// fire, growls, roars) and two music loops, "BGM1" for play and "BGM2" for the menus.
 /// </summary>
-public static class TownSounds
+public static partial class TownSounds
 {
     private const int Rate = AudioSynth.DefaultSampleRate;
 

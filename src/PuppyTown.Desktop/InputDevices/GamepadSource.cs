@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace PuppyTown.Desktop.InputDevices;
 
-/// <summary>The first gamepad: left stick for the axes, face and shoulder buttons for the actions.</summary>
+/// <summary>The first gamepad: left stick for the axes, right stick for looking round, its buttons for the bindings.</summary>
 public sealed class GamepadSource : IInputSource
 {
     public const float DeadZone = 0.2f;
@@ -34,12 +34,25 @@ public sealed class GamepadSource : IInputSource
             frame.SetAxis("Mouse X", rx);
         }
 
+        // Stick up reads negative; "Zoom" pushes in on the right trigger and out on the left.
+        var ry = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY);
+        if (MathF.Abs(ry) > DeadZone)
+        {
+            frame.SetAxis("Mouse Y", -ry);
+        }
+
+        var zoom = (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger2) ? 1f : 0f);
+        if (zoom != 0f)
+        {
+            frame.SetAxis("Zoom", zoom);
+        }
+
         foreach (var (pad, button) in KeyBindings.PadButtons)
         {
-            // A tap between two frames still holds for one; the on-screen button decides whether it counts.
+            // A tap between two frames still holds for one; the bindings and the on-screen button decide what it does.
             if (Raylib.IsGamepadButtonDown(0, pad) || Raylib.IsGamepadButtonPressed(0, pad))
             {
-                frame.HoldButtonOnScreen(button);
+                frame.HoldPad(button);
             }
         }
     }

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace PuppyTown.Desktop.InputDevices;
 
-/// <summary>Keyboard and mouse: WASD and arrows for the axes, keys for the action buttons, mouse motion for "Mouse X".</summary>
+/// <summary>Keyboard and mouse: the keys held (the bindings make actions of them), mouse motion for "Mouse X" and "Mouse Y", the wheel for "Mouse Wheel".</summary>
 public sealed class KeyboardMouseSource : IInputSource
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
@@ -30,27 +30,7 @@ public sealed class KeyboardMouseSource : IInputSource
             _tapped.Add((KeyboardKey)k);
         }
 
-        var h = Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left);
-        var v = Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down);
-        if (h != 0)
-        {
-            frame.SetAxis("Horizontal", h);
-        }
-
-        if (v != 0)
-        {
-            frame.SetAxis("Vertical", v);
-        }
-
-        foreach (var (key, button) in KeyBindings.Buttons)
-        {
-            // A tap between two frames still holds for one; the on-screen button decides whether it counts.
-            if (Raylib.IsKeyDown(key) || _tapped.Contains(key))
-            {
-                frame.HoldButtonOnScreen(button);
-            }
-        }
-
+        // A tap between two frames still holds for one; the world's bindings turn keys into actions and axes.
         foreach (var (raylibKey, key) in KeyMap)
         {
             if (Raylib.IsKeyDown(raylibKey) || _tapped.Contains(raylibKey))
@@ -62,14 +42,26 @@ public sealed class KeyboardMouseSource : IInputSource
         // The first position the window learns is a jump from nowhere, not a motion.
         var mouse = Raylib.GetMousePosition();
         var dx = _lastMouse is { } last ? mouse.X - last.X : 0f;
+        var dy = _lastMouse is { } before ? mouse.Y - before.Y : 0f;
         _lastMouse = mouse;
         if (dx != 0 && MathF.Abs(dx) < 400f)
         {
             frame.SetAxis("Mouse X", dx / MousePixelsPerUnit);
         }
-    }
 
-    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+        // Up is positive, as on a stick.
+        if (dy != 0 && MathF.Abs(dy) < 400f)
+        {
+            frame.SetAxis("Mouse Y", -dy / MousePixelsPerUnit);
+        }
+
+        // Wheel notches this frame, away from the player positive.
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            frame.SetAxis("Mouse Wheel", wheel);
+        }
+    }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
     {

@@ -5,7 +5,7 @@ namespace PuppyTown.Desktop.Rendering;
 /// <summary>
 /// A mesh uploaded once into a vertex array, with a per-instance buffer attached so that one call draws
 /// every instance of it. Attribute locations: 0 position, 1 normal, 2 colour, 3-6 model rows, 7 colour,
-/// 8 pattern colour, 9 params.
+/// 8 pattern colour, 9 params, 10 emission, 11 main texture rect, 12 emission texture rect, 13 texture scale.
 /// </summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
@@ -110,7 +110,7 @@ public sealed unsafe class GpuMesh : IDisposable
         // Expects the vertex array to be bound.
         _instanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
         _instanceCapacity = capacity;
-        for (uint i = 0; i < 7; i++)
+        for (uint i = 0; i < InstanceData.Slots; i++)
         {
             Rlgl.SetVertexAttribute(3 + i, 4, GlFloat, false, InstanceData.Size, (int)(i * 16));
             Rlgl.EnableVertexAttribute(3 + i);

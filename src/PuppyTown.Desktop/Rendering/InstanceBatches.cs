@@ -1,12 +1,17 @@
 namespace PuppyTown.Desktop.Rendering;
 
-/// <summary>Instances of one frame grouped by mesh, in four passes: opaque, outlines, see-through, glowing (added light).</summary>
+/// <summary>
+/// Instances of one frame grouped by mesh, in four passes: opaque, outlines, see-through, glowing (added light).
+/// Opaque and see-through instances that need textures, emission or point lights go to detailed twins of their passes.
+/// </summary>
 public sealed class InstanceBatches
 {
     private readonly Dictionary<GpuMesh, Batch> _opaque = [];
     private readonly Dictionary<GpuMesh, Batch> _outlines = [];
     private readonly Dictionary<GpuMesh, Batch> _transparent = [];
     private readonly Dictionary<GpuMesh, Batch> _additive = [];
+    private readonly Dictionary<GpuMesh, Batch> _detailedOpaque = [];
+    private readonly Dictionary<GpuMesh, Batch> _detailedTransparent = [];
 
     public int InstanceCount { get; private set; }
 
@@ -16,11 +21,14 @@ public sealed class InstanceBatches
     /// <summary>World-space labels, drawn over the scene after it.</summary>
     public List<Label> Labels { get; } = [];
 
-    public void AddOpaque(GpuMesh mesh, in InstanceData data) => Add(_opaque, mesh, data);
+    /// <summary>The point lights that light this frame (at most <see cref="PuppyTown.Engine.Rendering.PointLight.MaxDrawn"/>).</summary>
+    public List<PointLightData> PointLights { get; } = [];
+
+    public void AddOpaque(GpuMesh mesh, in InstanceData data, bool detailed = false) => Add(detailed ? _detailedOpaque : _opaque, mesh, data);
 
     public void AddOutline(GpuMesh mesh, in InstanceData data) => Add(_outlines, mesh, data);
 
-    public void AddTransparent(GpuMesh mesh, in InstanceData data) => Add(_transparent, mesh, data);
+    public void AddTransparent(GpuMesh mesh, in InstanceData data, bool detailed = false) => Add(detailed ? _detailedTransparent : _transparent, mesh, data);
 
     /// <summary>An instance whose colour, times its alpha, adds to what is behind it (sparks, glows).</summary>
     public void AddAdditive(GpuMesh mesh, in InstanceData data) => Add(_additive, mesh, data);
@@ -47,9 +55,20 @@ public sealed class InstanceBatches
             b.Count = 0;
         }
 
+        foreach (var b in _detailedOpaque.Values)
+        {
+            b.Count = 0;
+        }
+
+        foreach (var b in _detailedTransparent.Values)
+        {
+            b.Count = 0;
+        }
+
         InstanceCount = 0;
         Ribbons.Clear();
         Labels.Clear();
+        PointLights.Clear();
     }
 
     /// <summary>A copy of this frame's instances (benchmarks replay it without the scene).</summary>
@@ -88,8 +107,25 @@ public sealed class InstanceBatches
             }
         }
 
+        foreach (var (mesh, b) in _detailedOpaque)
+        {
+            foreach (var d in b.Items)
+            {
+                copy.AddOpaque(mesh, d, true);
+            }
+        }
+
+        foreach (var (mesh, b) in _detailedTransparent)
+        {
+            foreach (var d in b.Items)
+            {
+                copy.AddTransparent(mesh, d, true);
+            }
+        }
+
         copy.Ribbons.AddRange(Ribbons);
         copy.Labels.AddRange(Labels);
+        copy.PointLights.AddRange(PointLights);
         return copy;
     }
 
@@ -100,6 +136,10 @@ public sealed class InstanceBatches
     internal Dictionary<GpuMesh, Batch> Transparent => _transparent;
 
     internal Dictionary<GpuMesh, Batch> Additive => _additive;
+
+    internal Dictionary<GpuMesh, Batch> DetailedOpaque => _detailedOpaque;
+
+    internal Dictionary<GpuMesh, Batch> DetailedTransparent => _detailedTransparent;
 
     private void Add(Dictionary<GpuMesh, Batch> pass, GpuMesh mesh, in InstanceData data)
     {
@@ -135,3 +175,6 @@ public sealed class InstanceBatches
 
 /// <summary>A text label placed on screen: its lines, the anchor pixel, the line height in pixels and looks.</summary>
 public readonly record struct Label(string[] Lines, System.Numerics.Vector2 Anchor, float LineHeight, PuppyTown.Engine.UI.TextAlignment Alignment, Raylib_cs.Color Color, Raylib_cs.Color? Outline, bool Bold, float Depth);
+
+/// <summary>A point light as the shader takes it: position, range and colour times intensity.</summary>
+public readonly record struct PointLightData(System.Numerics.Vector3 Position, float Range, System.Numerics.Vector3 Color);

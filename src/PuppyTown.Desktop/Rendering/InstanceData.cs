@@ -15,7 +15,7 @@ public enum PatternKind
     SoftDisc = 4,
 }
 
-/// <summary>What one instance sends to the lit shader: 112 bytes.</summary>
+/// <summary>What one instance sends to the lit shader: 176 bytes.</summary>
 [StructLayout(LayoutKind.Sequential)]
 public struct InstanceData
 {
@@ -29,7 +29,22 @@ public struct InstanceData
     /// <summary>x: pattern kind, y: pattern scale, z: 1 when unlit, w: outward inflation in world units (outlines).</summary>
     public Vector4 Params;
 
-    public const int Size = 112;
+    /// <summary>rgb: light the surface gives off itself, added after the lighting (times the emission texture).</summary>
+    public Vector4 Emission;
+
+    /// <summary>The main texture's place in the atlas in pixels (x, y, width, height); width 0 for none.</summary>
+    public Vector4 MainRect;
+
+    /// <summary>The emission texture's place in the atlas; width 0 for none (the emission is uniform).</summary>
+    public Vector4 IllumRect;
+
+    /// <summary>xy: texture copies per face unit.</summary>
+    public Vector4 TextureScale;
+
+    public const int Size = 176;
+
+    /// <summary>Attribute slots of four floats each.</summary>
+    public const int Slots = Size / 16;
 
     public static InstanceData Lit(in Matrix4x4 model, Vector4 color) =>
         new() { Model = model, Color = color, PatternColor = color, Params = new Vector4(0, 1, 0, 0) };

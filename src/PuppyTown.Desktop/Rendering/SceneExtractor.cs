@@ -1,6 +1,7 @@
 using System.Numerics;
 using EngineCamera = PuppyTown.Engine.Rendering.Camera;
 using EngineColor = PuppyTown.Engine.Rendering.Color;
+using EngineMaterial = PuppyTown.Engine.Rendering.Material;
 
 namespace PuppyTown.Desktop.Rendering;
 
@@ -9,19 +10,26 @@ namespace PuppyTown.Desktop.Rendering;
 /// active object, culled against the view and the fog and grouped into instance batches. Objects on or under
 /// a moving dynamic body are drawn where the physics world interpolates them between its last two steps.
 /// </summary>
-public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes)
+public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache meshes, TextureAtlas? textures = null)
 {
     /// <summary>Shapes whose bounding radius covers fewer pixels than this are not drawn.</summary>
     public const float SubPixelRadius = 0.75f;
+
+    /// <summary>Point lights whose reach ends farther from the camera than this are left out.</summary>
+    public const float PointLightDistance = 60f;
 
     private readonly List<ShapeRenderer> _shapes = [];
     private readonly List<MeshRenderer> _meshRenderers = [];
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<EngineCamera> _cameras = [];
+    private readonly CameraMotionFilter _motion = new();
+    private DisplayOptions _display = new();
     private readonly List<LineRenderer> _lines = [];
     private readonly List<TextMesh> _texts = [];
     private readonly List<ParticleEffect> _effects = [];
     private readonly List<RibbonVertex> _ribbon = [];
+    private readonly List<PointLight> _pointLights = [];
+    private readonly List<PointLight> _chosenLights = [];
     private readonly Dictionary<ShapeRenderer, HighlightOutline> _outlined = [];
     private SceneLighting? _lighting;
     private PhysicsWorld? _physics;
@@ -42,7 +50,8 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
 
     public bool HasCamera { get; private set; }
 
-    public void Extract(SceneHost host, float width, float height, InstanceBatches batches)
+    /// <summary>Reads the scene into <paramref name="batches"/>; <paramref name="dt"/> is the frame's time, for reduced camera motion.</summary>
+    public void Extract(SceneHost host, float width, float height, InstanceBatches batches, float dt = 0f)
     {
         _shapes.Clear();
         _meshRenderers.Clear();
@@ -52,8 +61,10 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         _texts.Clear();
         _effects.Clear();
         _outlined.Clear();
+        _pointLights.Clear();
         _lighting = null;
         _physics = host.Physics;
+        _display = host.Display;
         ObjectCount = 0;
         VisibleCount = 0;
         var roots = host.Roots;
@@ -75,6 +86,14 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         if (camera != null)
         {
             _physics.GetRenderPose(camera.Transform, out cameraPosition, out cameraRotation);
+            if (host.Display.ReducedMotion)
+            {
+                (cameraPosition, cameraRotation) = _motion.Filter(camera, cameraPosition, cameraRotation, dt);
+            }
+            else
+            {
+                _motion.Reset();
+            }
         }
 
         View = camera == null
@@ -85,6 +104,21 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
         var view = View;
         var pixelsPerUnit = height * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var fogEnd = Lighting.FogEnd > Lighting.FogStart ? Lighting.FogEnd : float.MaxValue;
+        // Lights whose reach is out of view cost every fragment and add nothing; far ones add next to nothing.
+        for (var i = _pointLights.Count - 1; i >= 0; i--)
+        {
+            if (!view.Frustum.Intersects(_pointLights[i].Transform.Position, _pointLights[i].Range))
+            {
+                _pointLights.RemoveAt(i);
+            }
+        }
+
+        PointLight.Choose(_pointLights, view.Position, MathF.Min(fogEnd, PointLightDistance), _chosenLights);
+        foreach (var l in _chosenLights)
+        {
+            batches.PointLights.Add(new PointLightData(RenderPosition(l.Transform), l.Range, ToVector3(l.Color) * l.Intensity));
+        }
+
         foreach (var s in _shapes)
         {
             var t = s.Transform;
@@ -110,23 +144,26 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 PatternColor = ToVector(s.PatternColor),
                 Params = new Vector4((float)s.Pattern, s.PatternScale, s.Unlit ? 1f : 0f, 0f),
             };
+            var detailed = ApplyMaterial(s, ref data) || (data.Params.Z < 0.5f && Lit(centre, radius, batches.PointLights));
             var mesh = primitives.Get((PrimitiveShape)s.Shape, pixels);
             if (_outlined.Count > 0 && _outlined.TryGetValue(s, out var hl))
             {
                 // Width in pixels to world units at this distance.
+                // The colour-blind palette swaps the glow's colour; high contrast draws it twice as wide.
                 var outline = data;
-                outline.Color = ToVector(hl.Color);
-                outline.Params = new Vector4(0, 1, 1, hl.Width * distance / pixelsPerUnit);
+                outline.Color = ToVector(_display.MarkerColor(hl.Color));
+                var outlineWidth = hl.Width * (_display.HighContrast ? 2.5f : 1f);
+                outline.Params = new Vector4(0, 1, 1, outlineWidth * distance / pixelsPerUnit);
                 batches.AddOutline(mesh, outline);
             }
 
             if (data.Color.W < 0.999f)
             {
-                batches.AddTransparent(mesh, data);
+                batches.AddTransparent(mesh, data, detailed);
             }
             else
             {
-                batches.AddOpaque(mesh, data);
+                batches.AddOpaque(mesh, data, detailed);
             }
 
             VisibleCount++;
@@ -148,13 +185,14 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
             }
 
             var data = InstanceData.Lit(model, ToVector(m.Color));
+            var detailed = ApplyMaterial(m, ref data) || (data.Params.Z < 0.5f && Lit(model.Translation, radius, batches.PointLights));
             if (data.Color.W < 0.999f)
             {
-                batches.AddTransparent(gpu, data);
+                batches.AddTransparent(gpu, data, detailed);
             }
             else
             {
-                batches.AddOpaque(gpu, data);
+                batches.AddOpaque(gpu, data, detailed);
             }
 
             VisibleCount++;
@@ -237,19 +275,74 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                 continue;
             }
 
+            // The player's text size and high contrast reach the labels in the world too.
+            var outline = t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : (Raylib_cs.Color?)null;
+            if (_display.HighContrast)
+            {
+                outline = Raylib_cs.Color.Black;
+            }
+
             batches.Labels.Add(new Label(
                 t.Lines,
                 anchor,
-                MathF.Min(lineHeight, height * 0.2f),
+                MathF.Min(lineHeight * _display.TextScale, height * 0.2f),
                 t.Anchor,
                 SceneRenderer.ToColor(fog.Apply(ToVector(t.Color), at)),
-                t.OutlineColor.A > 0f ? SceneRenderer.ToColor(fog.Apply(ToVector(t.OutlineColor), at)) : null,
+                outline,
                 t.Bold,
                 depth));
         }
 
         // Far labels first, so near ones cover them.
         batches.Labels.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    // Whether a sphere lies within reach of one of the frame's point lights.
+    private static bool Lit(Vector3 centre, float radius, List<PointLightData> lights)
+    {
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var reach = lights[i].Range + radius;
+            if (Vector3.DistanceSquared(centre, lights[i].Position) < reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A material multiplies the colour, may make the surface unlit, and brings its emission and textures.
+    // True when the instance needs the detailed shader (a texture or emission).
+    private bool ApplyMaterial(Renderer r, ref InstanceData data)
+    {
+        if (r.Material is not { } m)
+        {
+            return false;
+        }
+
+        data.Color = ToVector(r.DrawnColor);
+        if (m.Unlit)
+        {
+            data.Params.Z = 1f;
+        }
+
+        data.Emission = new Vector4(ToVector3(m.Emission), 0f);
+        data.TextureScale = new Vector4(m.TextureScale, 0f, 0f);
+        if (textures != null)
+        {
+            if (m.MainTexture is { } main && textures.TryPlace(main, out var mainRect))
+            {
+                data.MainRect = mainRect;
+            }
+
+            if (m.GetTexture(EngineMaterial.IllumTexture) is { } illum && textures.TryPlace(illum, out var illumRect))
+            {
+                data.IllumRect = illumRect;
+            }
+        }
+
+        return data.MainRect.Z > 0f || (data.Emission.X + data.Emission.Y + data.Emission.Z) > 0f;
     }
 
     private Matrix4x4 RenderMatrix(Transform t) => _physics!.GetRenderMatrix(t);
@@ -318,6 +411,9 @@ public sealed class SceneExtractor(PrimitiveLibrary primitives, EngineMeshCache 
                     break;
                 case SceneLighting l:
                     _lighting ??= l;
+                    break;
+                case PointLight p:
+                    _pointLights.Add(p);
                     break;
             }
         }

@@ -10,15 +10,23 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    public SceneRenderer()
+    public SceneRenderer(Action<string>? log = null)
     {
         Shader = new LitShader();
+        DetailedShader = new LitShader(detailed: true);
         Meshes = new PrimitiveLibrary();
+        Textures = new TextureAtlas(log ?? (_ => { }));
     }
 
     public LitShader Shader { get; }
 
+    /// <summary>The variant with textures, emission and point lights, for the instances that need them.</summary>
+    public LitShader DetailedShader { get; }
+
     public PrimitiveLibrary Meshes { get; }
+
+    /// <summary>The textures of the scene's materials.</summary>
+    public TextureAtlas Textures { get; }
 
     /// <summary>Draw calls of the last frame (instanced calls count once).</summary>
     public int DrawCalls { get; private set; }
@@ -43,11 +51,23 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
 
+        var detailed = HasItems(batches.DetailedOpaque) || HasItems(batches.DetailedTransparent);
+        if (detailed)
+        {
+            DetailedShader.Begin(view, lighting, batches.PointLights, Textures.TextureId);
+        }
+
         Shader.Begin(view, lighting);
 
         // The view mirrors Z, so outward faces are clockwise on screen: cull the counter-clockwise ones.
         Rlgl.SetCullFace(CullFront);
         DrawPass(batches.Opaque);
+        if (HasItems(batches.DetailedOpaque))
+        {
+            DetailedShader.Use();
+            DrawPass(batches.DetailedOpaque);
+            Shader.Use();
+        }
 
         // Outlines: inflated copies showing only their inner faces, behind the object itself.
         Rlgl.SetCullFace(CullBack);
@@ -58,6 +78,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawPass(batches.Transparent);
+        if (HasItems(batches.DetailedTransparent))
+        {
+            DetailedShader.Use();
+            DrawPass(batches.DetailedTransparent);
+            Shader.Use();
+        }
 
         // Glowing things add their light.
         if (HasItems(batches.Additive))
@@ -149,6 +175,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Meshes.Dispose();
+        Textures.Dispose();
+        DetailedShader.Dispose();
         Shader.Dispose();
     }
 }

@@ -47,6 +47,14 @@ public static class Icons
                 Raylib.DrawTriangle(P(-0.8f, -0.25f), P(-0.8f, 0.25f), P(0.15f, 0.25f), color);
                 Raylib.DrawTriangle(P(-0.8f, -0.25f), P(0.15f, 0.25f), P(0.15f, -0.25f), color);
                 break;
+            case "camera":
+                // A camera body with its lens and a bump for the shutter.
+                var lens = new Color((byte)30, (byte)36, (byte)56, color.A);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (r * 0.9f), c.Y - (r * 0.45f), r * 1.8f, r * 1.15f), 0.25f, 6, color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (r * 0.35f), c.Y - (r * 0.7f), r * 0.7f, r * 0.35f), 0.3f, 6, color);
+                Raylib.DrawCircleV(c + new Vector2(0, r * 0.12f), r * 0.42f, lens);
+                Raylib.DrawCircleV(c + new Vector2(0, r * 0.12f), r * 0.24f, color);
+                break;
             case "rewardsmall":
             case "rewardlarge":
             case "rewardppy":

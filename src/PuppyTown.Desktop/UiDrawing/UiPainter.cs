@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyTown.Desktop.InputDevices;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using EngineColor = PuppyTown.Engine.Rendering.Color;
@@ -15,6 +14,8 @@ public sealed class UiPainter
     private readonly Func<string, float> _measure;
     private float _measureSize;
     private float _measureSpacing;
+    private InputBindings? _bindings;
+    private DisplayOptions _display = new();
 
     public UiPainter(Font font)
     {
@@ -23,15 +24,20 @@ public sealed class UiPainter
         _measure = s => Raylib.MeasureTextEx(_font, s, _measureSize, _measureSpacing).X;
     }
 
-    public void Draw(UISystem ui)
+    /// <summary>Draws the list; the key and pad badges name what <paramref name="bindings"/> bind, in the player's display settings.</summary>
+    public void Draw(UISystem ui, InputBindings bindings, DisplayOptions display)
     {
         ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(bindings);
+        ArgumentNullException.ThrowIfNull(display);
+        _bindings = bindings;
+        _display = display;
         foreach (var item in ui.GetDrawList())
         {
             switch (item.Element)
             {
                 case UIImage image:
-                    DrawImage(image, item.ScreenRect, item.PixelScale);
+                    DrawImage(image, item.ScreenRect, item.PixelScale, _display);
                     break;
                 case UIText text:
                     DrawText(text, item.ScreenRect);
@@ -49,14 +55,15 @@ public sealed class UiPainter
         }
     }
 
-    private static void DrawImage(UIImage image, RectF rect, float scale)
+    private static void DrawImage(UIImage image, RectF rect, float scale, DisplayOptions display)
     {
         if (rect.IsEmpty)
         {
             return;
         }
 
-        var color = ToColor(image.DrawColor);
+        // Markers are icons: the colour-blind palette swaps their colours.
+        var color = ToColor(image.Shape == UIShape.Icon ? display.MarkerColor(image.DrawColor) : image.DrawColor);
         if (image.FillAmount <= 0f)
         {
             return;
@@ -156,25 +163,41 @@ public sealed class UiPainter
         var y = rect.Y + ((rect.Height - blockHeight) * text.Alignment.VerticalFactor());
         var color = ToColor(text.Color);
         var outline = text.OutlineColor.A > 0f ? ToColor(text.OutlineColor) : (Color?)null;
+        var contrast = _display.HighContrast;
+        if (contrast)
+        {
+            // Every text gets a solid outline of the opposite lightness.
+            var light = (0.3f * text.Color.R) + (0.59f * text.Color.G) + (0.11f * text.Color.B) > 0.5f;
+            outline = light ? Color.Black : Color.White;
+        }
+
         foreach (var line in lines)
         {
             var w = Raylib.MeasureTextEx(_font, line, size, spacing).X;
             var x = rect.X + ((rect.Width - w) * text.Alignment.HorizontalFactor());
-            DrawString(_font, line, new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, spacing, color, outline, text.Bold);
+            DrawString(_font, line, new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, spacing, color, outline, text.Bold, contrast ? 2.5f : 1f);
             y += lineHeight;
         }
     }
 
     /// <summary>Text with an optional outline; bold is a second pass one pixel over.</summary>
-    public static void DrawString(Font font, string s, Vector2 at, float size, float spacing, Color color, Color? outline, bool bold)
+    public static void DrawString(Font font, string s, Vector2 at, float size, float spacing, Color color, Color? outline, bool bold, float outlineWeight = 1f)
     {
         if (outline is { } oc)
         {
-            var o = MathF.Max(1f, size / 18f);
+            var o = MathF.Max(1f, size / 18f) * outlineWeight;
             Raylib.DrawTextEx(font, s, at + new Vector2(-o, 0), size, spacing, oc);
             Raylib.DrawTextEx(font, s, at + new Vector2(o, 0), size, spacing, oc);
             Raylib.DrawTextEx(font, s, at + new Vector2(0, -o), size, spacing, oc);
             Raylib.DrawTextEx(font, s, at + new Vector2(0, o), size, spacing, oc);
+            if (outlineWeight > 1f)
+            {
+                var d = o * 0.7f;
+                Raylib.DrawTextEx(font, s, at + new Vector2(-d, -d), size, spacing, oc);
+                Raylib.DrawTextEx(font, s, at + new Vector2(d, -d), size, spacing, oc);
+                Raylib.DrawTextEx(font, s, at + new Vector2(-d, d), size, spacing, oc);
+                Raylib.DrawTextEx(font, s, at + new Vector2(d, d), size, spacing, oc);
+            }
         }
 
         Raylib.DrawTextEx(font, s, at, size, spacing, color);
@@ -216,8 +239,11 @@ public sealed class UiPainter
 
     private void DrawKeyHint(UIButton button, RectF rect, float scale)
     {
-        var hint = button.KeyHint.Length > 0 ? button.KeyHint : button.VirtualButton.Length > 0 ? KeyBindings.KeyLabel(button.VirtualButton) : null;
-        var pad = button.VirtualButton.Length > 0 ? KeyBindings.PadLabel(button.VirtualButton) : null;
+        // A button clicked by an input button through its keys component shows that input button's bindings.
+        var action = button.VirtualButton.Length > 0 ? button.VirtualButton
+            : button.SceneObject.GetComponent<UIButtonKeys>() is { Buttons: [var first, ..] } ? first : "";
+        var hint = button.KeyHint.Length > 0 ? button.KeyHint : action.Length > 0 ? _bindings?.KeyLabel(action) : null;
+        var pad = action.Length > 0 ? _bindings?.PadLabel(action) : null;
         if (rect.IsEmpty)
         {
             return;

@@ -53,6 +53,9 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip when the source starts.</summary>
     public bool PlayOnStart { get; set; }
 
+    /// <summary>Plays the clip each time the source comes on: its object shown again, or the source enabled.</summary>
+    public bool PlayOnEnable { get; set; }
+
     /// <summary>Whether the main voice or any one-shot of this source is sounding.</summary>
     public bool IsPlaying
     {
@@ -142,6 +145,14 @@ public sealed class AudioSource : Component
     protected internal override void OnStart()
     {
         if (PlayOnStart)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable)
         {
             Play();
         }

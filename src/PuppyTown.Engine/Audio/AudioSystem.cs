@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace PuppyTown.Engine.Audio;
 
 /// <summary>A voice the audio system is playing: its clip, source, volume, and when it began (world real time).</summary>
@@ -10,6 +12,14 @@ public sealed record AudioVoice(int Id, AudioClip Clip, AudioSource? Source, boo
 }
 
 /// <summary>
+/// A sound that began to play: its clip, the source it plays on, and the object whose hook or timed sequence
+/// started it (the emitter, null when it was started outside every hook) with that object's world position then.
+/// The game's sources mostly sit on a few shared players, so the emitter, not the source, says where a sound
+/// comes from.
+/// </summary>
+public readonly record struct SoundStart(AudioClip Clip, AudioSource? Source, SceneObject? Emitter, Vector3? Position, double Time);
+
+/// <summary>
 /// The world's audio: sends voices to the output (silent until the desktop sets its sound device) and keeps
 /// the list of voices playing. Voices run on the world's real time, so pausing the game (time scale 0) does
 /// not pause music or sounds.
@@ -17,14 +27,18 @@ public sealed record AudioVoice(int Id, AudioClip Clip, AudioSource? Source, boo
 public sealed class AudioSystem
 {
     private readonly Clock _clock;
+    private readonly RunningHook? _running;
+    private readonly Log? _log;
     private readonly List<AudioVoice> _voices = [];
     private IAudioOutput _output;
     private int _nextId;
 
-    public AudioSystem(Clock clock)
+    public AudioSystem(Clock clock, RunningHook? running = null, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
         _clock = clock;
+        _running = running;
+        _log = log;
         _output = new SilentAudioOutput(clock);
     }
 
@@ -44,6 +58,12 @@ public sealed class AudioSystem
             _output = value;
         }
     }
+
+    /// <summary>
+    /// Raised for every voice that starts (music, one-shots, loops alike), right after it starts, on the game
+    /// thread. A handler that throws is logged; the sound plays on and the code that played it never sees the error.
+    /// </summary>
+    public event Action<SoundStart>? Started;
 
     /// <summary>The voices sounding now, oldest first.</summary>
     public IReadOnlyList<AudioVoice> Voices
@@ -102,6 +122,19 @@ public sealed class AudioSystem
 
         var id = ++_nextId;
         _voices.Add(new AudioVoice(id, clip, source, loop, pitch, _clock.RealTime) { Volume = volume, OutputId = outputId });
+        if (Started is { } started)
+        {
+            var emitter = _running?.Component is { IsDestroyed: false } c ? c.SceneObject : null;
+            try
+            {
+                started(new SoundStart(clip, source, emitter, emitter?.Transform.Position, _clock.RealTime));
+            }
+            catch (Exception e)
+            {
+                _log?.Error($"A listener for the sound '{clip.Name}' failed: {e}");
+            }
+        }
+
         return id;
     }
 

@@ -42,6 +42,7 @@ internal sealed class ComponentLifecycle
         }
 
         c.IsCreated = true;
+        using var running = _host.Running.Enter(c);
         try
         {
             c.OnCreate();
@@ -60,6 +61,7 @@ internal sealed class ComponentLifecycle
         }
 
         c.EnabledInScene = true;
+        using var running = _host.Running.Enter(c);
         try
         {
             c.OnEnable();
@@ -94,6 +96,7 @@ internal sealed class ComponentLifecycle
 
         c.EnabledInScene = false;
         Unregister(c);
+        using var running = _host.Running.Enter(c);
         try
         {
             c.OnDisable();
@@ -125,13 +128,16 @@ internal sealed class ComponentLifecycle
             }
 
             c.Started = true;
-            try
+            using (_host.Running.Enter(c))
             {
-                c.OnStart();
-            }
-            catch (Exception e)
-            {
-                _host.ReportError(c, e);
+                try
+                {
+                    c.OnStart();
+                }
+                catch (Exception e)
+                {
+                    _host.ReportError(c, e);
+                }
             }
 
             if (c.EnabledInScene)
@@ -143,11 +149,11 @@ internal sealed class ComponentLifecycle
         _pendingStarts.Clear();
     }
 
-    public void RunUpdates() => _updates.Run(_reportError, _host.HookTimings);
+    public void RunUpdates() => _updates.Run(_reportError, _host.HookTimings, _host.Running);
 
-    public void RunLateUpdates() => _lateUpdates.Run(_reportError, _host.HookTimings);
+    public void RunLateUpdates() => _lateUpdates.Run(_reportError, _host.HookTimings, _host.Running);
 
-    public void RunPhysicsSteps() => _physicsSteps.Run(_reportError, _host.HookTimings);
+    public void RunPhysicsSteps() => _physicsSteps.Run(_reportError, _host.HookTimings, _host.Running);
 
     /// <summary>Runs the quit hook of every live component under <paramref name="roots"/>, depth first.</summary>
     public void RunQuitHooks(IReadOnlyList<SceneObject> roots)

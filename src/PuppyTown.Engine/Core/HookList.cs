@@ -17,6 +17,7 @@ internal sealed class HookList
     private int _count;
     private int _holes;
     private int _iterating;
+    private int _cursor = -1;
 
     public HookList(Func<Component, int> getSlot, Action<Component, int> setSlot, Func<Component, Action> bind)
     {
@@ -26,6 +27,9 @@ internal sealed class HookList
     }
 
     public int Count => _count - _holes;
+
+    /// <summary>The component whose hook the pass is calling now, or null between passes.</summary>
+    public Component? Current => (uint)_cursor < (uint)_count ? _items[_cursor] : null;
 
     public void Add(Component c)
     {
@@ -65,8 +69,11 @@ internal sealed class HookList
     }
 
     /// <summary>Calls the hook of each component present when the pass began.</summary>
-    public void Run(Action<Component, Exception> onError, HookTimings? timings = null)
+    public void Run(Action<Component, Exception> onError, HookTimings? timings = null, RunningHook? running = null)
     {
+        running ??= RunningHook.Nowhere;
+        var outer = running.EnterList(this);
+        var outerCursor = _cursor;
         _iterating++;
         var n = _count;
         var i = 0;
@@ -74,7 +81,7 @@ internal sealed class HookList
         {
             if (timings is { Enabled: true })
             {
-                RunTimed(n, onError, timings);
+                RunTimed(n, onError, timings, running);
                 return;
             }
 
@@ -86,6 +93,7 @@ internal sealed class HookList
                 {
                     for (; i < n; i++)
                     {
+                        _cursor = i;
                         _calls[i]?.Invoke();
                     }
                 }
@@ -102,6 +110,8 @@ internal sealed class HookList
         }
         finally
         {
+            _cursor = outerCursor;
+            outer.Dispose();
             _iterating--;
             if (_iterating == 0 && _holes > 0)
             {
@@ -110,7 +120,7 @@ internal sealed class HookList
         }
     }
 
-    private void RunTimed(int n, Action<Component, Exception> onError, HookTimings timings)
+    private void RunTimed(int n, Action<Component, Exception> onError, HookTimings timings, RunningHook running)
     {
         for (var i = 0; i < n; i++)
         {
@@ -122,6 +132,7 @@ internal sealed class HookList
             }
 
             var start = Stopwatch.GetTimestamp();
+            _cursor = i;
             try
             {
                 call();

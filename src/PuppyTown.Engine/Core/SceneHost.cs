@@ -31,9 +31,10 @@ public abstract class SceneHost
         Lifecycle = new ComponentLifecycle(this);
         Destroys = new DestroyQueue(this);
         Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(Clock);
+        Audio = new AudioSystem(Clock, Running, log);
         Navigation = new NavigationWorld(this);
         UI = new UISystem(this);
+        Rumble = new RumbleService(log);
         RegisterFacility(Physics);
         RegisterFacility(Audio);
         RegisterFacility(Navigation);
@@ -47,6 +48,12 @@ public abstract class SceneHost
     public SharedRandom Random { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Gamepad rumble pulses, and whether the player wants them.</summary>
+    public RumbleService Rumble { get; }
+
+    /// <summary>The player's display settings: UI and text scale, palette, contrast, camera motion.</summary>
+    public DisplayOptions Display { get; } = new();
 
     public Prefs Prefs { get; }
 
@@ -79,6 +86,12 @@ public abstract class SceneHost
     public bool RethrowErrors { get; set; }
 
     public int UpdateHookCount => Lifecycle.UpdateHookCount;
+
+    /// <summary>Pictures of the window the game asked for, taken by the desktop after the frame.</summary>
+    public ScreenCaptures Captures { get; } = new();
+
+    /// <summary>The component whose hook or timed sequence runs now (null between hooks).</summary>
+    public RunningHook Running { get; } = new();
 
     /// <summary>Destroys asked for and not yet carried out: those due at the end of this frame and delayed ones.</summary>
     public int PendingDestroyCount => Destroys.PendingCount;

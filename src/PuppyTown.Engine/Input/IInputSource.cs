@@ -19,6 +19,8 @@ public sealed class InputFrame
 
     internal HashSet<string> ScreenHeld { get; } = new(StringComparer.Ordinal);
 
+    internal HashSet<PadButton> Pads { get; } = [];
+
     public void HoldButton(string name) => Held.Add(name);
 
     /// <summary>A press that began and ended within the frame: it counts as held (and pressed) for this frame.</summary>
@@ -35,6 +37,9 @@ public sealed class InputFrame
 
     public void HoldKey(Key key) => Keys.Add(key);
 
+    /// <summary>A gamepad button is down (or was pressed since the last frame); the bindings decide what it drives.</summary>
+    public void HoldPad(PadButton pad) => Pads.Add(pad);
+
     /// <summary>
     /// Holds a button the way its on-screen button would be pressed (a key or gamepad button bound to it): it counts
     /// only while an on-screen button for it is shown, interactable and not covered, or when the scene has none.
@@ -49,5 +54,6 @@ public sealed class InputFrame
         Axes.Clear();
         Keys.Clear();
         ScreenHeld.Clear();
+        Pads.Clear();
     }
 }

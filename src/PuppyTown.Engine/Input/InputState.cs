@@ -27,8 +27,18 @@ public sealed class InputState
     private HashSet<Key> _keys = [];
     private HashSet<Key> _keysBefore = [];
     private readonly HashSet<Key> _keysPressed = [];
+    private readonly HashSet<PadButton> _injectedPads = [];
+    private readonly HashSet<PadButton> _injectedPadTaps = [];
+    private HashSet<PadButton> _pads = [];
+    private HashSet<PadButton> _padsBefore = [];
+    private readonly HashSet<PadButton> _padsPressed = [];
+    private readonly HashSet<string> _boundHeld = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _boundAxes = new(StringComparer.Ordinal);
 
     public void AddSource(IInputSource source) => _sources.Add(source);
+
+    /// <summary>The keys and pad buttons behind the game's actions (empty until the game adds its own).</summary>
+    public InputBindings Bindings { get; } = new();
 
     /// <summary>Whether a key bound to an on-screen button may press it this frame (set by the UI).</summary>
     internal Func<string, bool>? ScreenGate { get; set; }
@@ -66,6 +76,16 @@ public sealed class InputState
     public bool GetKey(Key key) => _keys.Contains(key);
 
     public bool GetKeyDown(Key key) => _keysPressed.Contains(key);
+
+    /// <summary>The keys that went down this frame.</summary>
+    public IReadOnlyCollection<Key> KeysDown => _keysPressed;
+
+    public bool GetPad(PadButton pad) => _pads.Contains(pad);
+
+    public bool GetPadDown(PadButton pad) => _padsPressed.Contains(pad);
+
+    /// <summary>The gamepad buttons that went down this frame.</summary>
+    public IReadOnlyCollection<PadButton> PadsDown => _padsPressed;
 
     // Injection, for tests and scripted play. It holds until changed.
     public void SetButton(string name, bool held)
@@ -109,11 +129,27 @@ public sealed class InputState
 
     public void TapKey(Key key) => _injectedKeyTaps.Add(key);
 
+    public void SetPad(PadButton pad, bool held)
+    {
+        if (held)
+        {
+            _injectedPads.Add(pad);
+        }
+        else
+        {
+            _injectedPads.Remove(pad);
+        }
+    }
+
+    /// <summary>Presses and releases a gamepad button within the next frame.</summary>
+    public void TapPad(PadButton pad) => _injectedPadTaps.Add(pad);
+
     public void ReleaseAll()
     {
         _injectedHeld.Clear();
         _injectedAxes.Clear();
         _injectedKeys.Clear();
+        _injectedPads.Clear();
     }
 
     private static void Register(SortedSet<string> names, ReadOnlySpan<string> add, string kind)
@@ -140,6 +176,10 @@ public sealed class InputState
             s.Sample(_frame);
         }
 
+        SampleKeys();
+        SamplePads();
+        ApplyBindings();
+
         (_heldBefore, _held) = (_held, _heldBefore);
         (_tapOnlyBefore, _tapOnly) = (_tapOnly, _tapOnlyBefore);
         _held.Clear();
@@ -152,6 +192,11 @@ public sealed class InputState
             {
                 _held.Add(b);
             }
+        }
+
+        foreach (var b in _boundHeld)
+        {
+            _held.Add(b);
         }
 
         // A press that began and ended between two frames still counts as held for one frame.
@@ -205,7 +250,10 @@ public sealed class InputState
                 _axes[k] = v;
             }
         }
+    }
 
+    private void SampleKeys()
+    {
         (_keysBefore, _keys) = (_keys, _keysBefore);
         _keys.Clear();
         _keys.UnionWith(_frame.Keys);
@@ -226,5 +274,119 @@ public sealed class InputState
         }
 
         _injectedKeyTaps.Clear();
+    }
+
+    private void SamplePads()
+    {
+        (_padsBefore, _pads) = (_pads, _padsBefore);
+        _pads.Clear();
+        _pads.UnionWith(_frame.Pads);
+        _pads.UnionWith(_injectedPads);
+        _padsPressed.Clear();
+        foreach (var p in _pads)
+        {
+            if (!_padsBefore.Contains(p))
+            {
+                _padsPressed.Add(p);
+            }
+        }
+
+        foreach (var p in _injectedPadTaps)
+        {
+            _pads.Add(p);
+            _padsPressed.Add(p);
+        }
+
+        _injectedPadTaps.Clear();
+    }
+
+    // Keys and pad buttons drive their actions: axes directly, buttons the way their on-screen button is pressed.
+    // A toggled action flips on each new press, and goes off when its on-screen button cannot take it (hidden,
+    // covered), so that it does not fire again by itself when the button comes back.
+    private void ApplyBindings()
+    {
+        _boundHeld.Clear();
+        _boundAxes.Clear();
+        foreach (var b in Bindings.List)
+        {
+            var physical = false;
+            var pressed = false;
+            foreach (var k in b.KeyArray)
+            {
+                physical |= _keys.Contains(k);
+                pressed |= _keysPressed.Contains(k);
+            }
+
+            foreach (var p in b.PadArray)
+            {
+                physical |= _pads.Contains(p);
+                pressed |= _padsPressed.Contains(p);
+            }
+
+            // A key held while the bindings were suspended (the one that closed the settings) counts once let go.
+            if (Bindings.Suspended)
+            {
+                b.Blocked = physical;
+            }
+            else if (b.Blocked)
+            {
+                b.Blocked = physical && !pressed;
+            }
+
+            if (Bindings.Suspended || b.Blocked)
+            {
+                physical = false;
+                pressed = false;
+            }
+
+            pressed |= physical && !b.PhysicalBefore;
+            b.PhysicalBefore = physical;
+            if (b.IsAxis)
+            {
+                if (physical)
+                {
+                    _boundAxes[b.Action] = (_boundAxes.TryGetValue(b.Action, out var sum) ? sum : 0f) + b.AxisSign;
+                }
+
+                continue;
+            }
+
+            bool want;
+            if (b.Toggle)
+            {
+                if (pressed)
+                {
+                    b.Latched = !b.Latched;
+                }
+
+                want = b.Latched;
+            }
+            else
+            {
+                want = physical;
+            }
+
+            if (!want)
+            {
+                continue;
+            }
+
+            if (ScreenGate?.Invoke(b.Action) ?? true)
+            {
+                _boundHeld.Add(b.Action);
+            }
+            else if (b.Toggle)
+            {
+                b.Latched = false;
+            }
+        }
+
+        foreach (var (axis, value) in _boundAxes)
+        {
+            if (value != 0f)
+            {
+                _frame.SetAxis(axis, value);
+            }
+        }
     }
 }

@@ -328,6 +328,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            using var running = _host.Running.Enter(c);
             try
             {
                 switch (kind)

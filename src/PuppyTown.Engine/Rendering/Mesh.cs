@@ -54,9 +54,7 @@ public sealed class Mesh
 }
 
 /// <summary>Draws a prebuilt mesh at its object's pose.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh { get; set; }
-
-    public Color Color { get; set; } = Color.White;
 }

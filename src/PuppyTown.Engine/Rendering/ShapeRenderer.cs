@@ -24,11 +24,9 @@ public enum Pattern
 }
 
 /// <summary>Draws a lit primitive shape at its object's pose.</summary>
-public sealed class ShapeRenderer : Component
+public sealed class ShapeRenderer : Renderer
 {
     public Shape Shape { get; set; } = Shape.Box;
-
-    public Color Color { get; set; } = Color.White;
 
     public Pattern Pattern { get; set; }
 
@@ -37,6 +35,6 @@ public sealed class ShapeRenderer : Component
     /// <summary>Pattern repeats per unit of the shape.</summary>
     public float PatternScale { get; set; } = 4f;
 
-    /// <summary>Unlit shapes ignore the sun (glowing lamps, sky props).</summary>
+    /// <summary>Unlit shapes ignore the sun (glowing lamps, sky props); so does a shape whose material is unlit.</summary>
     public bool Unlit { get; set; }
 }

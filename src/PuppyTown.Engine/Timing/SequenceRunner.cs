@@ -31,6 +31,7 @@ public sealed class SequenceRunner
         }
 
         (owner.RunningSequences ??= []).Add(s);
+        using var running = _host.Running.Enter(owner);
         if (!s.Step(this))
         {
             Forget(s);
@@ -247,6 +248,7 @@ public sealed class SequenceRunner
             return;
         }
 
+        using var running = _host.Running.Enter(owner);
         if (!s.Step(this))
         {
             Forget(s);

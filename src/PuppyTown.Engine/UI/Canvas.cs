@@ -36,13 +36,16 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
 
+    /// <summary>Keeps the canvas at its own scale whatever the player's UI scale (a settings screen that must always fit).</summary>
+    public bool IgnoresUiScale { get; set; }
+
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 fits the width, 1 the height, between blends them.</summary>
     public float MatchHeight { get; set; } = 0.5f;
 
     /// <summary>The window size the desktop reported last (the reference size in a world without a UI system).</summary>
     public Vector2 ScreenSize => UI.ScreenSize;
 
-    /// <summary>Screen pixels per canvas unit.</summary>
+    /// <summary>Screen pixels per canvas unit (with the player's UI scale).</summary>
     public float Scale => ComputeScale(ScreenSize);
 
     /// <summary>The canvas's own size in canvas units: the window divided by <see cref="Scale"/>.</summary>
@@ -81,6 +84,13 @@ public sealed class Canvas : Component
             CanvasScaleMode.ConstantPixels => 1f,
             _ => MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(sx), MathF.Log2(sy), MatchHeight)),
         };
+
+        // The player's UI scale; a canvas laid out in screen pixels stays exact.
+        if (ScaleMode != CanvasScaleMode.ConstantPixels && !IgnoresUiScale)
+        {
+            s *= Host.Display.UiScale;
+        }
+
         return float.IsFinite(s) && s > 0f ? s : 1f;
     }
 

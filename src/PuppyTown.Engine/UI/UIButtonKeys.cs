@@ -10,6 +10,9 @@ public sealed class UIButtonKeys : Component
 
     public string[] Buttons { get; set; } = [];
 
+    /// <summary>Gamepad buttons read as they are, past the bindings.</summary>
+    public PadButton[] Pads { get; set; } = [];
+
     protected internal override void OnUpdate()
     {
         if (!Pressed() || GetComponent<UIButton>() is not { } button || !UI.IsReachable(button))
@@ -33,6 +36,14 @@ public sealed class UIButtonKeys : Component
         foreach (var name in Buttons)
         {
             if (Input.GetButtonDown(name))
+            {
+                return true;
+            }
+        }
+
+        foreach (var pad in Pads)
+        {
+            if (Input.GetPadDown(pad))
             {
                 return true;
             }

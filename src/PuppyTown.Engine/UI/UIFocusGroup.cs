@@ -26,6 +26,13 @@ public sealed class UIFocusGroup : Component
 
     public string[] NextButtons { get; set; } = [];
 
+    /// <summary>Gamepad buttons read as they are, past the bindings (for screens that hold the bindings off).</summary>
+    public PadButton[] PressPads { get; set; } = [];
+
+    public PadButton[] PreviousPads { get; set; } = [];
+
+    public PadButton[] NextPads { get; set; } = [];
+
     public Color FocusOutline { get; set; } = new(1f, 0.84f, 0.25f);
 
     /// <summary>The focused button, or null when none of the buttons could be tapped.</summary>
@@ -53,18 +60,18 @@ public sealed class UIFocusGroup : Component
 
         if (Focused != null)
         {
-            if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) || AnyDown(PreviousButtons))
+            if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) || AnyDown(PreviousButtons) || AnyDown(PreviousPads))
             {
                 Step(-1);
             }
-            else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) || AnyDown(NextButtons))
+            else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) || AnyDown(NextButtons) || AnyDown(NextPads))
             {
                 Step(1);
             }
         }
 
         Mark(Focused);
-        if (Focused != null && (AnyDown(PressKeys) || AnyDown(PressButtons)))
+        if (Focused != null && (AnyDown(PressKeys) || AnyDown(PressButtons) || AnyDown(PressPads)))
         {
             Focused.Click();
         }
@@ -91,6 +98,19 @@ public sealed class UIFocusGroup : Component
         foreach (var k in keys)
         {
             if (Input.GetKeyDown(k))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyDown(PadButton[] pads)
+    {
+        foreach (var p in pads)
+        {
+            if (Input.GetPadDown(p))
             {
                 return true;
             }

@@ -20,8 +20,8 @@ public sealed class UIText : UIElement
     /// <summary>A thin outline around the letters for text over the 3D view; clear for none.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
 
-    /// <summary>The font size in screen pixels.</summary>
-    public float ScreenFontSize => FontSize * PixelScale;
+    /// <summary>The font size in screen pixels, with the player's text size.</summary>
+    public float ScreenFontSize => FontSize * PixelScale * Host.Display.TextScale;
 
     /// <summary>The lines to draw in a rect <paramref name="widthPixels"/> wide, measured by <paramref name="measure"/> in pixels.</summary>
     public List<string> GetLines(float widthPixels, Func<string, float> measure) =>

@@ -11,9 +11,10 @@ namespace PuppyTown.Game.core;
 /// The play scene's action controller: polls "Tongue", "Head", "Untongue", "Eagle", "Mother" and "pause" each frame
 /// and runs the matching action for the active pet; the tongue grab with its hold check 1 s later, the release
 /// that dispatches on what the tongue holds, the head attack, pause, resume, restart, double coins and the quest
-/// button. On start it shows the active pet and shows <see cref="refference"/> every 60 s.
+/// button. On start it shows the active pet and shows <see cref="refference"/> every 60 s. The mother's and the
+/// eagle's visits share its fields and its frame (see the other part of this class).
 /// </summary>
-public sealed class GamecontrollerPlayer : Component
+public sealed partial class GamecontrollerPlayer : Component
 {
     /// <summary>The quest button on the HUD.</summary>
     public Transform? questbutton;
@@ -21,10 +22,13 @@ public sealed class GamecontrollerPlayer : Component
     /// <summary>The quest panel.</summary>
     public Transform? quest;
 
+    /// <summary>Hearts shown while the mother feeds the pet.</summary>
     public Transform? heart1;
 
+    /// <summary>Hearts shown while the mother feeds the pet.</summary>
     public Transform? heart2;
 
+    /// <summary>The feeding close-up camera.</summary>
     public Transform? Mothercam;
 
     /// <summary>The tongue button, hidden while the tongue holds something.</summary>
@@ -39,23 +43,31 @@ public sealed class GamecontrollerPlayer : Component
     /// <summary>Per pet: the tongue end with its <see cref="AttachToObjectScript"/>.</summary>
     public Transform[] tonguelength = [];
 
+    /// <summary>The coin template the eagle drops.</summary>
     public SceneObject? coins;
 
+    /// <summary>Per pet: where the eagle starts and returns to.</summary>
     public Transform[] eaglecube = [];
 
+    /// <summary>The eagle.</summary>
     public Transform? eagle;
 
+    /// <summary>A second baby shown while the mother feeds.</summary>
     public Transform? dummybaby;
 
+    /// <summary>The mother walks to the pet.</summary>
     public bool mothermovecheck;
 
+    /// <summary>The mother's speed, both ways, in units a second.</summary>
     public float speed;
 
+    /// <summary>The mother, with the animator bools "walk" and "love".</summary>
     public Transform? mother;
 
     /// <summary>The active pet, recorded on start.</summary>
     public SceneObject? tempbaby;
 
+    /// <summary>Per pet: where the mother comes from and goes back to.</summary>
     public Transform[] babycube = [];
 
     /// <summary>The two tow cameras, on while a car tows the pet.</summary>
@@ -78,17 +90,22 @@ public sealed class GamecontrollerPlayer : Component
     /// <summary>The body the tongue holds, recorded when a hold is confirmed.</summary>
     public RigidBody? rb;
 
+    /// <summary>The effect shown where the eagle drops its coins.</summary>
     public Transform? eagleparticles;
 
+    /// <summary>The bundle under the eagle, shown while it flies in.</summary>
     public Transform? boneParachute;
 
     /// <summary>The reminder, shown every 60 s.</summary>
     public Transform? refference;
 
+    /// <summary>The mother walks back.</summary>
     public bool motherbackmovecheck;
 
+    /// <summary>The Mother button; its own animator draws attention to it.</summary>
     public UIButton? MotherBTN;
 
+    /// <summary>The controls that come back 3 s after a feeding.</summary>
     public SceneObject[] OtherButtons = [];
 
     /// <summary>The bark button, not interactable while the tongue holds something.</summary>
@@ -100,6 +117,7 @@ public sealed class GamecontrollerPlayer : Component
     /// <summary>Controls hidden during a head attack.</summary>
     public SceneObject[] OtherBtnsHEAD = [];
 
+    /// <summary>How close to its start the eagle must come on its way back.</summary>
     public float minDist = 0.5f;
 
     /// <summary>The in-game HUD.</summary>
@@ -108,17 +126,22 @@ public sealed class GamecontrollerPlayer : Component
     /// <summary>The pause screen.</summary>
     public Transform? pausescreen;
 
+    /// <summary>Per pet: the eagle's drop point.</summary>
     public Transform[] eagleposition = [];
 
+    /// <summary>The eagle flies in.</summary>
     public bool eaglecomecheck;
 
+    /// <summary>The eagle flies away.</summary>
     public bool eaglebackmovecheck;
 
     /// <summary>Not used.</summary>
     public SceneObject? eagleshine;
 
+    /// <summary>The Eagle button.</summary>
     public UIButton? BoneBTN;
 
+    /// <summary>Controls hidden while the eagle is out.</summary>
     public SceneObject[] boneOtherButtons = [];
 
     private int Pet => Prefs.GetInt(PrefKeys.playernumber);
@@ -163,16 +186,6 @@ public sealed class GamecontrollerPlayer : Component
         SetAll(OtherBtnsHEAD, false);
         PetAnimator()?.SetBool("attack", true);
         StartSequence(HeadSequence(p));
-    }
-
-    /// <summary>The eagle's coin drop.</summary>
-    public void Eaglecalling()
-    {
-    }
-
-    /// <summary>The mother's visit that refills the power bar.</summary>
-    public void mothercontroller()
-    {
     }
 
     public void onpause()
@@ -247,6 +260,11 @@ public sealed class GamecontrollerPlayer : Component
         {
             onpause();
         }
+
+        MotherWalksIn();
+        MotherWalksBack();
+        EagleFliesIn();
+        EagleFliesAway();
     }
 
     private static void SetActive(Transform? t, bool on) => t?.SceneObject.SetActive(on);

@@ -33,8 +33,12 @@ public sealed class breakobject : Component
     // The pieces fly out from where the object is when it breaks.
     private Vector3 _explosionPosition;
 
+    /// <summary>Raised as a loose object bursts (rumble and other feedback listen to it).</summary>
+    public static event Action<breakobject>? Broken;
+
     public void breakobj()
     {
+        Broken?.Invoke(this);
         if (GetComponent<AudioSource>() is { } sound)
         {
             sound.Enabled = true;

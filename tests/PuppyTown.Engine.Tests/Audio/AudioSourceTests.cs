@@ -184,6 +184,29 @@ public class AudioSourceTests
         Assert.Single(t.World.Audio.Voices);
     }
 
+    [Fact]
+    public void A_source_set_to_play_on_enable_plays_each_time_its_object_is_shown_and_stops_when_hidden()
+    {
+        using var t = new TestWorld();
+        var (source, rec) = Source(t, Bark);
+        source.PlayOnEnable = true;
+        source.SceneObject.SetActive(false);
+        t.StepFrames(1);
+        Assert.Empty(rec.Records);
+
+        source.SceneObject.SetActive(true);
+        Assert.Equal(1, rec.StartCount("DogBark"));
+        source.SceneObject.SetActive(true);
+        t.StepFrames(2);
+        Assert.Equal(1, rec.StartCount("DogBark"));
+        source.SceneObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+        source.SceneObject.SetActive(true);
+        source.Enabled = false;
+        source.Enabled = true;
+        Assert.Equal(3, rec.StartCount("DogBark"));
+    }
+
     private static (AudioSource Source, RecordingAudioOutput Output) Source(TestWorld t, AudioClip? clip)
     {
         var rec = t.World.Audio.Record();

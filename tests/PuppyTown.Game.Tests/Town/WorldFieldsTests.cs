@@ -34,6 +34,8 @@ public sealed class WorldFieldsTests
         { typeof(gatesOpen), ["particles", "gate", "sounds", "gateout", "gatein", "behaviour"] },
         { typeof(Rotate), ["angle"] },
         { typeof(Rotatefan), ["speed"] },
+        { typeof(LightAnimator), ["speed", "material", "textures", "frameTime"] },
+        { typeof(MaterialChange), ["mats", "index"] },
         { typeof(rewardbutononof), ["eaglebtn"] },
         { typeof(dialougecreator), ["Dialouge", "text", "statment"] },
         { typeof(RideTopspin), ["arme", "gondel", "arm_rot", "gondel_sin", "arm_mode", "arm_timer", "arm_direction"] },

@@ -1,0 +1,19 @@
+using PuppyTown.Content.Settings;
+using PuppyTown.Game.app;
+
+namespace PuppyTown.Content.Town;
+
+/// <summary>The player's settings in the town: F1 opens the settings screen, and the pad rumbles on grabs and breaks.</summary>
+public static class TownSettings
+{
+    public const string ObjectName = "PlayerSettings";
+
+    public static SceneObject AddTo(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var o = world.CreateObject(ObjectName);
+        o.AddComponent<SettingsKey>();
+        o.AddComponent<GrabRumble>();
+        return o;
+    }
+}
