@@ -135,6 +135,9 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
         var device = new ManualDevice(log, new DateTime(2026, 3, 14, 9, 0, 0, DateTimeKind.Local));
         using var world = new World(new WorldOptions { DataDir = dataDir, Seed = _seed, Device = device, Log = log, Scenes = GameScenes.Create() });
         world.RethrowErrors = false;
+
+        // The player's controls (Z resets the area) and display settings, as the desktop loads them.
+        Content.Settings.GameSettings.Load(world);
         world.LoadSceneNow(TownScene.Name);
 
         var rows = new List<SoakSample>();
