@@ -21,6 +21,7 @@ public sealed class DesktopOptions
           --frames N          run N frames, then quit
           --script FILE       play a timed list of inputs (see the README)
           --scene NAME        start in the named scene
+          --play              start in the town, playing (no consent, menus or stores)
           --no-sound          keep the sound device closed
           --help              show this text
         """;
@@ -39,6 +40,9 @@ public sealed class DesktopOptions
     public string? ScriptPath { get; private set; }
 
     public string? Scene { get; private set; }
+
+    /// <summary>--play: "MyGame" starts straight in play, past its menus and stores (tests and quick tries).</summary>
+    public bool Play { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -89,6 +93,9 @@ public sealed class DesktopOptions
                     break;
                 case "--scene":
                     o.Scene = Value(args, ref i);
+                    break;
+                case "--play":
+                    o.Play = true;
                     break;
                 case "--no-sound":
                     o.NoSound = true;

@@ -41,7 +41,7 @@ public static class Program
             return 1;
         }
 
-        var scenes = GameScenes.Create();
+        var scenes = GameScenes.Create(withMenus: !options.Play);
         if (options.Scene != null && scenes.ByName(options.Scene) == null)
         {
             return UsageError($"no scene named '{options.Scene}'. Scenes: {string.Join(", ", scenes.Scenes.Select(s => s.Name))}.");
@@ -66,7 +66,7 @@ public static class Program
 
         // Delivered notifications also go to the desktop's own notification area where it has one.
         world.Services.Notifications.DesktopNotifier = NotifySendNotifier.Find(world.Log);
-        world.LoadSceneNow(options.Scene ?? GameScenes.StartScene);
+        world.LoadSceneNow(options.Scene ?? (options.Play ? GameScenes.PlayScene : GameScenes.StartScene));
         if (script != null && script.CheckInputNames(world.Input) is { Count: > 0 } problems)
         {
             foreach (var p in problems)

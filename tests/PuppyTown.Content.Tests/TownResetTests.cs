@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyTown.Content.Settings;
 using PuppyTown.Content.Town;
 using PuppyTown.Engine.Testing;
 using PuppyTown.Game.core;
@@ -19,7 +20,7 @@ public sealed class TownResetTests : IDisposable
     public TownResetTests()
     {
         // The game's keys, as the desktop sets them up: Z resets the area.
-        PuppyTown.Content.Settings.GameSettings.Load(_t.World);
+        GameSettings.Load(_t.World);
         _t.World.LoadSceneNow(TownScene.Name);
         _starts = People().Concat(_t.World.FindAll<NEwAnimalRagdoll>().Select(c => c.SceneObject)).ToDictionary(o => o, o => (o.Transform.Position, o.Transform.Rotation));
         _t.StepSeconds(0.5f);

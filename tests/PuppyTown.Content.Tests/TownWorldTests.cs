@@ -3,6 +3,7 @@ using PuppyTown.Content;
 using PuppyTown.Content.Town;
 using PuppyTown.Engine.Testing;
 using PuppyTown.Game.core;
+using PuppyTown.Game.economy;
 using PuppyTown.Game.player;
 using PuppyTown.Game.world;
 
@@ -73,9 +74,11 @@ public sealed class TownWorldTests : IDisposable
     [Fact]
     public void The_zoo_gate_opens_2_s_after_the_pet_walks_in_and_the_gateway_becomes_walkable()
     {
+        // The gate opens once the surprise gift has unlocked it.
+        _t.World.FindFirst<SurpriseGiftNotification>()!.PriseCollected();
         var closed = _t.World.Find("Town/Zoo/ZooEntrance/GateClosed")!;
         var open = _t.World.Find("Town/Zoo/ZooEntrance/GateOpen")!;
-        var sparkle = _t.World.Find("Town/Zoo/ZooEntrance/GateSparkle")!;
+        var sparkle = _t.World.Find("Town/Zoo/ZooEntrance/Darwaza/GateSparkle")!;
         Assert.False(_t.World.Navigation.IsWalkable(TownLayout.ZooGate));
         Teleport(TownLayout.ZooGate + new Vector3(-1.5f, 0.05f, 0));
         Assert.False(sparkle.ActiveSelf);

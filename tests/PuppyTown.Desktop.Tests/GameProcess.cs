@@ -29,6 +29,24 @@ public static class GameProcess
         return dir;
     }
 
+    /// <summary>
+    /// Makes <paramref name="dataDir"/> a player's who has had today's daily reward and plays offline, so that
+    /// neither the daily dialog nor an ad covers a run that is about something else.
+    /// </summary>
+    public static void NoRewardScreens(string dataDir)
+    {
+        var today = DateTime.Now;
+        using (var prefs = Prefs.Open(Path.Combine(dataDir, DataPaths.PrefsFileName), new Log { Console = false }))
+        {
+            prefs.SetInt("UserRewardRecord", 2);
+            prefs.SetInt("UserRewardRecordClaim0", 1);
+            prefs.SetInt("UserDayReward", today.Day);
+            prefs.SetInt("UserMonthlyReward", today.Month);
+        }
+
+        File.WriteAllText(Path.Combine(dataDir, "ads.json"), """{ "network": { "failureRate": 1 } }""");
+    }
+
     /// <summary>Removes this run's folders, and those of earlier runs whose process is gone (killed before they could).</summary>
     public static void DeleteAll()
     {

@@ -8,6 +8,7 @@ public sealed class QuestScreenTests(SandboxRuns runs)
     public void The_quest_row_fills_keeps_its_progress_over_a_restart_and_the_quest_ends_on_the_level_complete_panel()
     {
         var dir = GameProcess.NewFolder();
+        GameProcess.NoRewardScreens(dir);
         var fresh = Path.Combine(dir, "fresh.png");
         var two = Path.Combine(dir, "two.png");
         var again = Path.Combine(dir, "again.png");

@@ -22,9 +22,10 @@ public sealed partial class ReadmeExampleTests(SandboxRuns runs)
 
         foreach (var name in Scripts().Keys)
         {
-            if (!Commands().Contains($"--script {name}"))
+            // The README's scripts play in the town: they start straight in play.
+            if (!Commands().Any(c => c.EndsWith($"--script {name}", StringComparison.Ordinal)))
             {
-                data.Add($"--script {name}");
+                data.Add($"--play --script {name}");
             }
         }
 

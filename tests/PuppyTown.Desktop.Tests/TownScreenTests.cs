@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace PuppyTown.Desktop.Tests;
 
-/// <summary>The game started plainly: the play scene with the pet in its house, then out in the town.</summary>
+/// <summary>The game started in play (--play): the play scene with the pet in its house, then out in the town.</summary>
 [Collection(DesktopCollection.Name)]
 public sealed partial class TownScreenTests(SandboxRuns runs)
 {
@@ -24,7 +24,7 @@ public sealed partial class TownScreenTests(SandboxRuns runs)
             240f screenshot {outside}
             241f quit
             """);
-        var run = GameProcess.Run(runs.DisplayName, ["--script", script], dataDir: dir);
+        var run = GameProcess.Run(runs.DisplayName, ["--play", "--script", script], dataDir: dir);
         Assert.True(run.ExitCode == 0, run.AllOutput);
         Assert.Contains("Scene 'MyGame' loaded", run.AllOutput, StringComparison.Ordinal);
 
@@ -59,7 +59,7 @@ public sealed partial class TownScreenTests(SandboxRuns runs)
         var script = Path.Combine(dir, "listen.txt");
         File.WriteAllText(script, "4.0 quit\n");
         server.Record();
-        var run = GameProcess.Run(runs.DisplayName, ["--script", script], dataDir: dir, env: env);
+        var run = GameProcess.Run(runs.DisplayName, ["--play", "--script", script], dataDir: dir, env: env);
         var loudness = server.StopRecording();
         Assert.True(run.ExitCode == 0, run.AllOutput);
         var sounding = Enumerable.Range(0, loudness.Length).Where(i => loudness[i] > 20).ToList();

@@ -21,6 +21,7 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
     public void The_pet_walks_out_to_a_woman_holds_her_limp_on_the_tongue_drags_her_and_lets_her_walk_home()
     {
         var dir = GameProcess.NewFolder();
+        GameProcess.NoRewardScreens(dir);
         try
         {
             var (before, held, after) = (Path.Combine(dir, "before.png"), Path.Combine(dir, "held.png"), Path.Combine(dir, "after.png"));
@@ -46,7 +47,7 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
                 520f screenshot {after}
                 521f quit
                 """);
-            var run = GameProcess.Run(runs.DisplayName, ["--seed", "1", "--script", script], dataDir: dir);
+            var run = GameProcess.Run(runs.DisplayName, ["--play", "--seed", "1", "--script", script], dataDir: dir);
 
             // A position line that names no object fails the run: she is under the tongue tip while held, back in the town after.
             Assert.True(run.ExitCode == 0, run.AllOutput);
@@ -66,6 +67,7 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
     public void A_box_grabbed_in_the_living_room_breaks_on_release_and_its_coins_pay_into_the_saved_balance()
     {
         var dir = GameProcess.NewFolder();
+        GameProcess.NoRewardScreens(dir);
         try
         {
             var (held, coins, collected) = (Path.Combine(dir, "held.png"), Path.Combine(dir, "coins.png"), Path.Combine(dir, "collected.png"));
@@ -88,7 +90,7 @@ public sealed class TownTongueWindowTests(SandboxRuns runs)
                 330f screenshot {collected}
                 331f quit
                 """);
-            var run = GameProcess.Run(runs.DisplayName, ["--seed", "1", "--script", script], dataDir: dir);
+            var run = GameProcess.Run(runs.DisplayName, ["--play", "--seed", "1", "--script", script], dataDir: dir);
             Assert.True(run.ExitCode == 0, run.AllOutput);
             Assert.True(ActionButton(held).Orange > 0.5, "the box was not held");
             Assert.True(ActionButton(coins).Pink > 0.5, "the tongue button did not come back");

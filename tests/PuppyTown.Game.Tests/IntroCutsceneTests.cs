@@ -77,10 +77,17 @@ public sealed class IntroCutsceneTests : IDisposable
         Assert.All(intro.dialogues, d => Assert.False(d.ActiveSelf));
         Assert.Equal(0f, intro.BlackFade.Color.A, 3);
 
+        var finished = 0;
+        intro.OnFinished.AddListener(() => finished++);
         _world.StepSeconds(0.2f);
         Assert.Equal(29, intro.CurrentStep);
-        _world.StepSeconds(2.1f);
+        _world.StepSeconds(1.7f);
+        Assert.Equal(0, finished);
+        _world.StepSeconds(0.4f);
         Assert.Equal(1f, intro.BlackFade.Color.A, 3);
+
+        // What follows the cutscene hangs on its end, once the fade is black.
+        Assert.Equal(1, finished);
 
         // The last cut was to point 11, the cat ran to its point 2, the boy and the girl walk on to theirs.
         Assert.Equal(intro.CameraPoints[11].Position, intro.introCam!.Transform.Position);
@@ -91,6 +98,7 @@ public sealed class IntroCutsceneTests : IDisposable
         Assert.Equal(intro.pointsBoy[2].Position, intro.characters[0].Position);
         Assert.Equal(intro.pointsGirl[2].Position, intro.characters[1].Position);
         Assert.Equal(29, intro.CurrentStep);
+        Assert.Equal(1, finished);
     }
 
     [Fact]

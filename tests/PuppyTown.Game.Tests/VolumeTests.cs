@@ -16,7 +16,7 @@ public sealed class VolumeTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_install_stores_full_levels_and_marks_the_defaults_stored()
+    public void A_fresh_install_stores_full_levels_and_leaves_the_intros_run_flag_alone()
     {
         var service = Service(_first);
         var prefs = _first.World.Prefs;
@@ -26,7 +26,10 @@ public sealed class VolumeTests : IDisposable
         Assert.Equal(1f, service.GetSoundVolume());
         Assert.Equal(1f, prefs.GetFloat("PBGameMusicStore"));
         Assert.Equal(1f, prefs.GetFloat("PBGameSoundStore"));
-        Assert.Equal(1, prefs.GetInt("FirstTimePlay"));
+        Assert.True(prefs.HasKey("PBGameMusicStore"));
+
+        // The intro plays while "FirstTimePlay" is 0: a fresh install must not look as if it had started.
+        Assert.False(prefs.HasKey("FirstTimePlay"));
         Assert.DoesNotContain(_first.Log.Entries, e => e.Message.StartsWith("Music ", StringComparison.Ordinal));
     }
 

@@ -12,14 +12,20 @@ public static class GiftPanel
     /// <summary>Days of the countdown: the notifications speak of 24 hours.</summary>
     public const float WaitDays = 1f;
 
-    /// <summary>Builds the panel at the top left of <paramref name="canvas"/> and returns its component.</summary>
-    public static SurpriseGiftNotification Build(World world, Transform canvas, Transform darwaza, Transform? babyselection = null)
+    /// <summary>The panel's size in canvas units.</summary>
+    public static readonly Vector2 Size = new(330, 132);
+
+    /// <summary>
+    /// Builds the panel on <paramref name="canvas"/>, at the top left unless <paramref name="anchor"/> and
+    /// <paramref name="position"/> place it elsewhere, and returns its component.
+    /// </summary>
+    public static SurpriseGiftNotification Build(World world, Transform canvas, Transform darwaza, Transform? babyselection = null, Vector2? anchor = null, Vector2? position = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(darwaza);
 
-        var panel = MenuKit.Image(world, "GiftPanel", canvas, new Vector2(0f, 0f), new Vector2(20, 20), new Vector2(330, 132), new Color(0.16f, 0.12f, 0.3f, 0.88f));
+        var panel = MenuKit.Image(world, "GiftPanel", canvas, anchor ?? Vector2.Zero, position ?? new Vector2(20, 20), Size, new Color(0.16f, 0.12f, 0.3f, 0.88f));
         panel.CornerRadius = 20f;
         panel.OutlineColor = Color.FromHex("#F48FB1");
         panel.OutlineWidth = 3f;

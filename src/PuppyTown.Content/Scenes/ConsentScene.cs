@@ -26,6 +26,7 @@ public static class ConsentScene
     {
         ArgumentNullException.ThrowIfNull(world);
         world.CreateObject("Lighting").AddComponent<SceneLighting>();
+        LinkSettingsFile.Apply(world);
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = new Vector3(0, 2f, -6f);

@@ -46,11 +46,30 @@ public static class IntroDemoScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var kit = new Kit(world);
         var light = world.CreateObject("Lighting").AddComponent<SceneLighting>();
         light.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.35f));
-        var lawn = kit.Group("Lawn", null, Vector3.Zero);
-        lawn.AddComponent<WorldBounds>().Size = new Vector3(120f, 40f, 120f);
+        Set(world, Vector3.Zero, 0f, 5, bounds: true);
+    }
+
+    /// <summary>What <see cref="Set"/> builds: the root of the set, its controller, its camera and its canvas.</summary>
+    public sealed record IntroSet(SceneObject Root, IntroController Controller, Camera Camera, SceneObject Canvas);
+
+    /// <summary>
+    /// The lawn with the cast, points, camera, speech bubbles and the black fade, all under one root "IntroSet" at
+    /// <paramref name="origin"/>: switching the root off hides the whole cutscene and ends its timeline. A scene of its
+    /// own keeps what moves on the lawn with <paramref name="bounds"/>; a larger scene has its own.
+    /// </summary>
+    public static IntroSet Set(World world, Vector3 origin, float cameraDepth, int canvasOrder, bool bounds = false)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var kit = new Kit(world);
+        var root = kit.Group("IntroSet", null, origin);
+        var lawn = kit.Group("Lawn", root.Transform, Vector3.Zero);
+        if (bounds)
+        {
+            lawn.AddComponent<WorldBounds>().Size = new Vector3(120f, 40f, 120f);
+        }
+
         var ground = kit.Group("Ground", lawn.Transform, new Vector3(0, -0.5f, 10));
         ground.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, 120f);
         kit.Part(lawn.Transform, "Grass", Shape.Plane, Color.FromHex("#8BC34A"), Vector3.Zero, new Vector3(120, 1, 120));
@@ -62,16 +81,21 @@ public static class IntroDemoScene
             kit.Part(tree.Transform, "Crown", Shape.Sphere, Color.FromHex("#43A047"), new Vector3(0, 3.2f, 0), new Vector3(2.6f));
         }
 
-        var boy = PersonModel.Build(world, "Boy", new Vector3(-2, 0, 0), 0f, PersonLook.Townsperson(false, 2), false);
-        var girl = PersonModel.Build(world, "Girl", new Vector3(30, 0, 0), 0f, PersonLook.Townsperson(true, 5), false);
-        var cat = AnimalModel.Build(world, "Cat", new Vector3(0, 0, 40), 180f, new AnimalShape(0.3f, 0.45f, 0.2f, 0.2f, 0.035f, 0.18f, 55f, 0.22f, 0.05f, 0.35f, 0.025f, 5f,
+        var boy = PersonModel.Build(world, "Boy", origin + new Vector3(-2, 0, 0), 0f, PersonLook.Townsperson(false, 2), false);
+        var girl = PersonModel.Build(world, "Girl", origin + new Vector3(30, 0, 0), 0f, PersonLook.Townsperson(true, 5), false);
+        var cat = AnimalModel.Build(world, "Cat", origin + new Vector3(0, 0, 40), 180f, new AnimalShape(0.3f, 0.45f, 0.2f, 0.2f, 0.035f, 0.18f, 55f, 0.22f, 0.05f, 0.35f, 0.025f, 5f,
             Color.FromHex("#E8913A"), Color.FromHex("#F4C89A"), Color.FromHex("#E89AA0"), Color.FromHex("#5BBF4A"), AnimalFeatures.PointyEars | AnimalFeatures.Whiskers, Pattern.Stripes, Color.FromHex("#B5651D"), TailFirst: true), 1.2f);
+        foreach (var c in new[] { boy, girl, cat })
+        {
+            c.Transform.SetParent(root.Transform);
+        }
+
         var animators = new[] { boy, girl, cat }.Select(o => o.GetComponent<Animator>()!).ToArray();
         animators[0].Controller = People;
         animators[1].Controller = People;
         animators[2].Controller = Cats;
 
-        var points = kit.Group("Points", null, Vector3.Zero).Transform;
+        var points = kit.Group("Points", root.Transform, Vector3.Zero).Transform;
         Transform P(string name, Vector3 at) => kit.Group(name, points, at).Transform;
         Transform[] boyPoints = [P("Boy 0", new Vector3(-2, 0, 0)), P("Boy 1", new Vector3(-2, 0, 10)), P("Boy 2", new Vector3(-2, 0, 30))];
         Transform[] girlPoints = [P("Girl 0", new Vector3(2, 0, 0)), P("Girl 1", new Vector3(2, 0, 12)), P("Girl 2", new Vector3(2, 0, 30))];
@@ -81,16 +105,17 @@ public static class IntroDemoScene
         {
             var (at, look) = CameraPoint(i);
             cameraPoints[i] = P($"Camera {i}", at);
-            cameraPoints[i].LookAt(look);
+            cameraPoints[i].LookAt(origin + look);
         }
 
-        var camObject = world.CreateObject("IntroCamera");
+        var camObject = world.CreateObject("IntroCamera", root.Transform);
         var introCam = camObject.AddComponent<Camera>();
         introCam.FieldOfView = 50f;
-        camObject.Transform.SetPositionAndRotation(new Vector3(0, 12, -25), cameraPoints[0].Rotation);
+        introCam.Depth = cameraDepth;
+        camObject.Transform.SetPositionAndRotation(origin + new Vector3(0, 12, -25), cameraPoints[0].Rotation);
 
-        var canvas = world.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>().SortOrder = 5;
+        var canvas = world.CreateObject("IntroCanvas", root.Transform);
+        canvas.AddComponent<Canvas>().SortOrder = canvasOrder;
         var dialogs = new SceneObject[Lines.Length];
         for (var i = 0; i < dialogs.Length; i++)
         {
@@ -106,7 +131,7 @@ public static class IntroDemoScene
         var fade = black.AddComponent<UIImage>();
         fade.Color = new Color(0f, 0f, 0f, 1f);
 
-        world.CreateObject("Intro").AddComponent<IntroController>(c =>
+        var controller = world.CreateObject("Intro", root.Transform).AddComponent<IntroController>(c =>
         {
             c.characters = [boy.Transform, girl.Transform, cat.Transform];
             c.pointsBoy = boyPoints;
@@ -118,6 +143,7 @@ public static class IntroDemoScene
             c.introCam = introCam;
             c.BlackFade = fade;
         });
+        return new IntroSet(root, controller, introCam, canvas);
     }
 
     // Cuts to 0, 1, 11 and 12; glides through 2 to 10, each within 5 units a second of its window.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuppyTown.Content.Menus;
+using PuppyTown.Content.Settings;
 using PuppyTown.Content.Town;
 using PuppyTown.Engine.Rendering;
 using PuppyTown.Game.app;
@@ -18,6 +19,7 @@ public static class MenuDemoScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        LinkSettingsFile.Apply(world);
         var kit = new Kit(world);
         var light = world.CreateObject("Lighting").AddComponent<SceneLighting>();
         light.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.4f));

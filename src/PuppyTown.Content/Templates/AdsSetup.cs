@@ -20,7 +20,8 @@ public static class AdsSetup
     public sealed record PlayOffers(xRewardCoins DoubleCoins, RewardedSafe Mother, unlockforsessionRewardedMother Eagle, JhullaCalling Swing1, JhullaCalling1 Swing2, JhullaCalling2 Swing3);
 
     /// <summary>
-    /// Makes the ad service and overlay unless this run has them, and the scene's remote-configuration check. Until a
+    /// Makes the ad service and overlay unless this run has them, and the scene's remote-configuration check unless the
+    /// scene has one (so that a scene may call it from more than one builder). Until a
     /// consent scene starts the network, it starts it here with the stored answer: personalised ads only when the
     /// player accepted.
     /// </summary>
@@ -43,7 +44,8 @@ public static class AdsSetup
             service.initiliazePlugin(MediationSettings.userConsent);
         }
 
-        var rc = world.CreateObject(RemoteConfigName).AddComponent<RemoteConfig_RC_Script>();
+        // One check a scene, however many of its builders include the ads.
+        var rc = world.FindFirst<RemoteConfig_RC_Script>(includeInactive: true) ?? world.CreateObject(RemoteConfigName).AddComponent<RemoteConfig_RC_Script>();
         return new Installed(service, overlay, rc);
     }
 

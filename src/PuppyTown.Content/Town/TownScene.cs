@@ -116,12 +116,16 @@ public static class TownScene
         var controller = PlayControls.Build(world, pets, hud.Canvas, cameraObject, hud.Wallet);
         TownWorld.Build(world, town, pets, babies, camera);
         TownQuests.AddTo(world, cameraObject.Transform, hud.Canvas);
-        TownWorldExtras.Build(world, town, pets);
         TownMother.AddTo(world, pets, hud.Canvas, controller);
+        TownWorldExtras.Build(world, town, pets);
         TownSettings.AddTo(world);
         TownCaptions.AddTo(world, hud.Settings);
         TownPhoto.AddTo(world, hud.Canvas, pets);
         TownReset.AddTo(world, hud.Canvas);
+        TownRewards.AddTo(world, town, hud, controller);
+
+        // Keep last: the menus park every play screen built above until play starts.
+        TownMenus.AddTo(world);
         yield return 1f;
     }
 

@@ -119,8 +119,11 @@ public sealed class SceneObject
     /// <summary>Set while the destroy hooks of this object's components run: they still find each other.</summary>
     internal bool TearingDown { get; set; }
 
-    /// <summary>Set on the roots an asynchronous load builds: they stay inactive until the scene switches.</summary>
-    internal bool HeldForLoad { get; private set; }
+    /// <summary>
+    /// Set on the roots an asynchronous load builds: they stay inactive until the scene switches. A builder tells its
+    /// own roots from those of the scene still showing by it.
+    /// </summary>
+    public bool HeldForLoad { get; private set; }
 
     internal int TagSlot { get; set; } = -1;
 

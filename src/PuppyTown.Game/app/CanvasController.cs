@@ -43,6 +43,9 @@ public sealed class CanvasController : Component
 
     public Transform? glidecam;
 
+    /// <summary>Raised when the car has set off with the mother: what follows the walk to the car is wired here.</summary>
+    public SceneEvent OnCarLeft { get; } = new();
+
     public void startbtn()
     {
         Enable(Mother?.SceneObject.GetComponent<MotherController>());
@@ -113,6 +116,7 @@ public sealed class CanvasController : Component
         Show(cam3, true);
         yield return Wait.Seconds(0.5f);
         Enable(car?.SceneObject.GetComponent<carcontroller>());
+        OnCarLeft.Invoke();
     }
 
     private IEnumerator CameraSwitch()

@@ -69,6 +69,9 @@ public sealed class IntroController : Component
     /// <summary>The timeline step that ran last, or -1 before the first.</summary>
     public int CurrentStep { get; private set; } = -1;
 
+    /// <summary>Raised once the final fade to black has finished: what follows the cutscene is wired here.</summary>
+    public SceneEvent OnFinished { get; } = new();
+
     public void FadeIn() => StartSequence(Fade(1f));
 
     public void FadeOut() => StartSequence(Fade(0f));
@@ -268,5 +271,8 @@ public sealed class IntroController : Component
                 yield return Wait.Seconds(StepWaits[step]);
             }
         }
+
+        yield return Wait.Seconds(FadeSeconds);
+        OnFinished.Invoke();
     }
 }

@@ -62,7 +62,9 @@ public sealed class PB_GameAudioManager : Component
 
     public float GetMusicVolume() => MusicPercenetage;
 
-    // A level that was ever stored is applied, 0 included; only a missing level takes the default.
+    // A level that was ever stored is applied, 0 included; only a missing level takes the default. The store's own
+    // record of the key says whether a level was stored, so the intro's run flag "FirstTimePlay" is left to the intro:
+    // written here it would keep the intro from ever playing on a first launch.
     protected override void OnCreate()
     {
         Singleton<PB_GameAudioManager>.TryRegister(this);
@@ -82,7 +84,6 @@ public sealed class PB_GameAudioManager : Component
         else
         {
             Prefs.SetFloat(PrefKeys.PBGameMusicStore, MusicPercenetage);
-            Prefs.SetInt(PrefKeys.FirstTimePlay, 1);
         }
     }
 }
