@@ -36,7 +36,7 @@ public sealed class ControlsWindowTests(SandboxRuns runs)
                 240f screenshot {after}
                 241f quit
                 """);
-            var run = GameProcess.Run(runs.DisplayName, ["--seed", "1", "--script", script], dataDir: dir);
+            var run = GameProcess.Run(runs.DisplayName, ["--play", "--seed", "1", "--script", script], dataDir: dir);
             Assert.True(run.ExitCode == 0, run.AllOutput);
             Assert.Contains("Controls: Tongue: T", run.Output, StringComparison.Ordinal);
 

@@ -55,7 +55,7 @@ public sealed partial class PhotoAndCaptionsWindowTests(SandboxRuns runs)
                 495f key F12
                 500f quit
                 """);
-            var run = GameProcess.Run(runs.DisplayName, ["--seed", "1", "--script", script], dataDir: dir, env: new Dictionary<string, string> { ["PUPPYTOWN_PICTURES_DIR"] = pictures });
+            var run = GameProcess.Run(runs.DisplayName, ["--play", "--seed", "1", "--script", script], dataDir: dir, env: new Dictionary<string, string> { ["PUPPYTOWN_PICTURES_DIR"] = pictures });
             Assert.True(run.ExitCode == 0, run.AllOutput);
             Assert.Contains("Captions on.", run.Output, StringComparison.Ordinal);
             Assert.Equal("{ \"captions\": true }", File.ReadAllText(Path.Combine(dir, "captions.json")).Trim());

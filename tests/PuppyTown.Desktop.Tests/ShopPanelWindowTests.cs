@@ -21,7 +21,7 @@ public sealed class ShopPanelWindowTests(SandboxRuns runs)
             345f screenshot {second}
             346f quit
             """);
-        var run = GameProcess.Run(runs.DisplayName, ["--script", script], dataDir: dir);
+        var run = GameProcess.Run(runs.DisplayName, ["--play", "--script", script], dataDir: dir);
         Assert.True(run.ExitCode == 0, run.AllOutput);
 
         var a = Picture.Load(first);

@@ -30,7 +30,7 @@ public sealed class TownRewardsWindowTests(SandboxRuns runs)
                 465f screenshot {after}
                 466f quit
                 """);
-            var run = GameProcess.Run(runs.DisplayName, ["--script", script], dataDir: dir);
+            var run = GameProcess.Run(runs.DisplayName, ["--play", "--script", script], dataDir: dir);
             Assert.True(run.ExitCode == 0, run.AllOutput);
 
             Assert.True(Picture.Load(early).Share(200, 300, 880, 200, Card) < 0.05, "the dialog is open before 7 s");
