@@ -122,18 +122,29 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
     {
         UIButton? last = null;
         var shopping = 4 + _random.Next(6);
+        var pressed = new Dictionary<string, int>();
         for (var waited = 0f; waited < 90f && !InPlay(); waited += 0.5f)
         {
             var shop = shopping > 0 && Reachable("Right") && (Reachable("Buy") || Reachable("Select") || Reachable("Selected"));
-            var next = shop ? Shop(ref shopping) : Leading(last);
+            var next = shop ? Shop(ref shopping) : Leading(last, pressed);
             if (next != null)
             {
-                Done["menu " + next.SceneObject.Name] = Done.GetValueOrDefault("menu " + next.SceneObject.Name) + 1;
+                var name = next.SceneObject.Name;
+                Done["menu " + name] = Done.GetValueOrDefault("menu " + name) + 1;
+                pressed[name] = pressed.GetValueOrDefault(name) + 1;
                 next.Click();
                 last = next;
             }
 
             Step(0.5f);
+        }
+
+        if (!InPlay())
+        {
+            // Ninety seconds and still not in play: the report says how often, and where.
+            Done["not back in play"] = Done.GetValueOrDefault("not back in play") + 1;
+            var shown = world.FindAll<UIButton>().Where(b => world.UI.IsReachable(b)).Select(b => b.SceneObject.Path).Take(12);
+            Console.WriteLine($"soak: not back in play at {PlaySeconds / 60:0.0} min; buttons on top: {string.Join(", ", shown)}");
         }
 
         if (world.UI.FindButton("ReminderOk") is { } ok && world.UI.IsReachable(ok))
@@ -150,11 +161,15 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         // A pet that is down (its power bar empty) gets up once its mother has fed it.
         "MotherButton",
 
-        // A store showing something the coins do not cover: on to the next.
-        "Right",
+        // A store showing something the coins do not cover: on to the next; a store with no way on: back.
+        "Right", "Back",
     ];
 
-    private UIButton? Leading(UIButton? last)
+    // A button pressed this often on one way back has not led on (a store's Wear and its arrows, round and round):
+    // the others get their turn, down to Back.
+    private const int PressesBeforeOthers = 8;
+
+    private UIButton? Leading(UIButton? last, Dictionary<string, int> pressed)
     {
         UIButton? again = null;
         foreach (var word in LeadWords)
@@ -162,7 +177,7 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
             foreach (var button in world.FindAll<UIButton>())
             {
                 var path = button.SceneObject.Path;
-                if (!button.SceneObject.Name.StartsWith(word, StringComparison.Ordinal) || path.Contains("Exit", StringComparison.Ordinal) || path.Contains("Quit", StringComparison.Ordinal) || !world.UI.IsReachable(button) || !button.Interactable)
+                if (!button.SceneObject.Name.StartsWith(word, StringComparison.Ordinal) || pressed.GetValueOrDefault(button.SceneObject.Name) >= PressesBeforeOthers || path.Contains("Exit", StringComparison.Ordinal) || path.Contains("Quit", StringComparison.Ordinal) || !world.UI.IsReachable(button) || !button.Interactable)
                 {
                     continue;
                 }
