@@ -19,6 +19,7 @@ public sealed class TownResetTests : IDisposable
 
     public TownResetTests()
     {
+        // The game's keys, as the desktop sets them up: Z resets the area.
         GameSettings.Load(_t.World);
         _t.World.LoadSceneNow(TownScene.Name);
         _starts = People().Concat(_t.World.FindAll<NEwAnimalRagdoll>().Select(c => c.SceneObject)).ToDictionary(o => o, o => (o.Transform.Position, o.Transform.Rotation));

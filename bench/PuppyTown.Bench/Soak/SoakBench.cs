@@ -6,11 +6,11 @@ using PuppyTown.Content.Town;
 namespace PuppyTown.Bench.Soak;
 
 /// <summary>
-/// The whole game headless for a long stretch of play: the real play scene "MyGame" on real SQLite preferences in a
-/// temporary data folder, the real physics, the ads network failing every load, played by <see cref="SoakPlay"/> in
+/// The whole game headless for a long stretch of play, as a player meets it: the consent scene, the loading, then the
+/// real play scene "MyGame" with its menus and stores, on real SQLite preferences in a temporary data folder, the real physics, the ads network failing every load, played by <see cref="SoakPlay"/> in
 /// fixed 1/60 s frames as fast as the machine goes (nothing is drawn). Every <c>--every</c> minutes of play it reports
 /// the error lines logged (not counting the game's own status lines), the live scene objects, the live timed sequences
-/// (sequences, delayed calls and delayed destroys), the physics bodies and the managed memory after a full
+/// (sequences, delayed calls and delayed destroys), the physics bodies, the sounds playing and the managed memory after a full
 /// collection; at the end, each column's verdict: flat or not. Arguments: <c>[MINUTES] [--every MINUTES] [--seed N]</c>
 /// (120 minutes, a row every 10, by default).
 /// </summary>
@@ -133,9 +133,12 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
             }
         };
         var device = new ManualDevice(log, new DateTime(2026, 3, 14, 9, 0, 0, DateTimeKind.Local));
-        using var world = new World(new WorldOptions { DataDir = dataDir, Seed = _seed, Device = device, Log = log, Scenes = GameScenes.Create() });
+        using var world = new World(new WorldOptions { DataDir = dataDir, Seed = _seed, Device = device, Log = log, Scenes = GameScenes.Create(withMenus: true) });
         world.RethrowErrors = false;
-        world.LoadSceneNow(TownScene.Name);
+
+        // The player's controls (Z resets the area) and display settings, as the desktop loads them.
+        Content.Settings.GameSettings.Load(world);
+        world.LoadSceneNow(GameScenes.StartScene);
 
         var rows = new List<SoakSample>();
         var totalFrames = (long)(_minutes * 60 * 60);
@@ -203,7 +206,7 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var managed = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
-        return new SoakSample(world.Clock.FrameCount / 3600.0, realSeconds, errors, world.AllObjects().Count(), world.Sequences.Count + world.PendingDestroyCount, world.Physics.BodyCount, managed);
+        return new SoakSample(world.Clock.FrameCount / 3600.0, realSeconds, errors, world.AllObjects().Count(), world.Sequences.Count + world.PendingDestroyCount, world.Physics.BodyCount, world.Audio.Voices.Count, managed);
     }
 
     private static bool Positive(string text, out double value) =>

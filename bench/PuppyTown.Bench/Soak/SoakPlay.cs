@@ -113,28 +113,38 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
     private void Step(float seconds) => frames(Math.Max(1, (int)MathF.Round(seconds * 60f)));
 
     /// <summary>
-    /// Whatever the last act left open (the pause screen, a dialog or a store over the HUD, a frozen clock), play goes
-    /// on: the pause screen's Resume, else the first button on top whose name says it closes, claims or goes back.
+    /// Back to play from wherever the last act left the game: the consent question, the opening flight, the main menu,
+    /// the stores (shopping a little on the way: browsing, buying what the coins cover, the accessories), the story and
+    /// the intro, the pause screen, a dialog or panel over the HUD. Each half second it presses the first button on
+    /// top whose name leads on, never the same one twice running while another would do.
     /// </summary>
     private void KeepPlaying()
     {
-        for (var tries = 0; tries < 6 && !InPlay(); tries++)
+        UIButton? last = null;
+        var shopping = 4 + _random.Next(6);
+        var pressed = new Dictionary<string, int>();
+        for (var waited = 0f; waited < 90f && !InPlay(); waited += 0.5f)
         {
-            if (world.UI.FindButton("Resume") is { } resume && world.UI.IsReachable(resume))
+            var shop = shopping > 0 && Reachable("Right") && (Reachable("Buy") || Reachable("Select") || Reachable("Selected"));
+            var next = shop ? Shop(ref shopping) : Leading(last, pressed);
+            if (next != null)
             {
-                resume.Click();
-            }
-            else if (FirstReachable(LeaveWords) is { } leave)
-            {
-                Done["left " + leave.SceneObject.Name] = Done.GetValueOrDefault("left " + leave.SceneObject.Name) + 1;
-                leave.Click();
-            }
-            else
-            {
-                world.Input.TapButton("resume");
+                var name = next.SceneObject.Name;
+                Done["menu " + name] = Done.GetValueOrDefault("menu " + name) + 1;
+                pressed[name] = pressed.GetValueOrDefault(name) + 1;
+                next.Click();
+                last = next;
             }
 
             Step(0.5f);
+        }
+
+        if (!InPlay())
+        {
+            // Ninety seconds and still not in play: the report says how often, and where.
+            Done["not back in play"] = Done.GetValueOrDefault("not back in play") + 1;
+            var shown = world.FindAll<UIButton>().Where(b => world.UI.IsReachable(b)).Select(b => b.SceneObject.Path).Take(12);
+            Console.WriteLine($"soak: not back in play at {PlaySeconds / 60:0.0} min; buttons on top: {string.Join(", ", shown)}");
         }
 
         if (world.UI.FindButton("ReminderOk") is { } ok && world.UI.IsReachable(ok))
@@ -143,31 +153,69 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         }
     }
 
-    // Words in the names of buttons that close what is open, take what it offers, or go back to play.
-    private static readonly string[] LeaveWords = ["Close", "Claim", "OK", "Ok", "Back", "Resume", "Continue", "Skip", "No", "Play", "Select"];
+    // Names of the buttons that lead on toward play, in the order they are preferred.
+    private static readonly string[] LeadWords =
+    [
+        "Resume", "Claim", "Close", "OK", "Ok", "Continue", "SkipStory", "SkipIntro", "Skip", "StoryPlay", "Start", "Selected", "Select", "Play", "No",
+
+        // A pet that is down (its power bar empty) gets up once its mother has fed it.
+        "MotherButton",
+
+        // A store showing something the coins do not cover: on to the next; a store with no way on: back.
+        "Right", "Back",
+    ];
+
+    // A button pressed this often on one way back has not led on (a store's Wear and its arrows, round and round):
+    // the others get their turn, down to Back.
+    private const int PressesBeforeOthers = 8;
+
+    private UIButton? Leading(UIButton? last, Dictionary<string, int> pressed)
+    {
+        UIButton? again = null;
+        foreach (var word in LeadWords)
+        {
+            foreach (var button in world.FindAll<UIButton>())
+            {
+                var path = button.SceneObject.Path;
+                if (!button.SceneObject.Name.StartsWith(word, StringComparison.Ordinal) || pressed.GetValueOrDefault(button.SceneObject.Name) >= PressesBeforeOthers || path.Contains("Exit", StringComparison.Ordinal) || path.Contains("Quit", StringComparison.Ordinal) || !world.UI.IsReachable(button) || !button.Interactable)
+                {
+                    continue;
+                }
+
+                if (button != last)
+                {
+                    return button;
+                }
+
+                again ??= button;
+            }
+        }
+
+        return again;
+    }
+
+    /// <summary>One step of shopping in a store screen: browse, buy what the coins cover, try the accessories.</summary>
+    private UIButton? Shop(ref int left)
+    {
+        left--;
+        string[] choices = ["Right", "Right", "Left", "Buy", "Buy", "Accessories", "HatsTab", "GlassesTab", "ShoesTab", "Select"];
+        for (var tries = 0; tries < 4; tries++)
+        {
+            var name = choices[_random.Next(choices.Length)];
+            if (world.UI.FindButton(name) is { Interactable: true } button && world.UI.IsReachable(button))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>In play: the clock runs and the tongue (or its release) can be pressed.</summary>
     private bool InPlay() =>
         world.Clock.TimeScale > 0f && (Reachable("TongueButton") || Reachable("ReleaseButton"));
 
     private bool Reachable(string name) => world.UI.FindButton(name) is { } b && world.UI.IsReachable(b);
-
-    private UIButton? FirstReachable(string[] words)
-    {
-        foreach (var word in words)
-        {
-            foreach (var button in world.FindAll<UIButton>())
-            {
-                var name = button.SceneObject.Name;
-                if (name.Contains(word, StringComparison.Ordinal) && !name.Contains("Exit", StringComparison.Ordinal) && !name.Contains("Quit", StringComparison.Ordinal) && world.UI.IsReachable(button))
-                {
-                    return button;
-                }
-            }
-        }
-
-        return null;
-    }
 
     private void Walk(float seconds)
     {
@@ -350,6 +398,16 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
     /// <summary>Presses the rewarded offers and store buttons there are (their loads fail), on the HUD and the pause screen.</summary>
     private void Offers()
     {
+        // The panels of video offers and of the area switcher open from their toggles on the HUD.
+        foreach (var toggle in new[] { "VideosToggle", "AreasToggle" })
+        {
+            if (_random.Next(2) == 0 && world.UI.FindButton(toggle) is { } open && world.UI.IsReachable(open))
+            {
+                open.Click();
+                Step(0.5f);
+            }
+        }
+
         PressOffers();
         world.Input.TapButton("pause");
         Step(0.3f);
@@ -381,18 +439,20 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         Step(1f + (float)(_random.NextDouble() * 6f));
     }
 
-    // An offer's button carries (or sits under) an ads component; a store's buttons sit under a store screen.
+    // An offer's button is named for it or carries an ads component itself; the area switcher's are named for their areas.
     private static bool IsOfferOrStore(UIButton button)
     {
-        for (var t = button.Transform; t != null; t = t.Parent)
+        var name = button.SceneObject.Name;
+        if (name.EndsWith("Offer", StringComparison.Ordinal) || (name.StartsWith("Area", StringComparison.Ordinal) && name.EndsWith("Button", StringComparison.Ordinal)))
         {
-            foreach (var c in t.SceneObject.Components)
+            return true;
+        }
+
+        foreach (var c in button.SceneObject.Components)
+        {
+            if (c.GetType().Namespace is "PuppyTown.Game.ads")
             {
-                var ns = c.GetType().Namespace;
-                if (ns is "PuppyTown.Game.ads" or "PuppyTown.Game.stores")
-                {
-                    return true;
-                }
+                return true;
             }
         }
 

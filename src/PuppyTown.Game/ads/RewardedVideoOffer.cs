@@ -7,7 +7,7 @@ namespace PuppyTown.Game.ads;
 /// The life cycle the rewarded offers share: one video and one button. The button becomes usable once a video has
 /// loaded; pressing it plays the video; 1 s after the player has earned the reward the offer applies its effect,
 /// raises <see cref="OnRewardEarned"/> (what the scene wires to the offer, such as a store's grant) and loads the next
-/// video 5 s later. An offer keeps one availability poll at a time, however often its loads fail.
+/// video 5 s later. An offer keeps one availability poll and one reload at a time, however often its loads fail.
 /// </summary>
 public abstract class RewardedVideoOffer : Component
 {
@@ -21,6 +21,7 @@ public abstract class RewardedVideoOffer : Component
     public SceneEvent OnRewardEarned = new();
 
     private Sequence? _poll;
+    private Sequence? _reload;
 
     /// <summary>The availability poll running, if any.</summary>
     public bool IsPolling => _poll is { IsRunning: true };
@@ -61,7 +62,7 @@ public abstract class RewardedVideoOffer : Component
         yield return Wait.Seconds(1f);
         RewardEffect();
         OnRewardEarned.Invoke();
-        StartSequence(LoadNextRewardedVideo());
+        ReloadLater();
     }
 
     public IEnumerator LoadNextRewardedVideo()
@@ -74,7 +75,7 @@ public abstract class RewardedVideoOffer : Component
 
     public void HandleRewardedAdFailedToLoad(LoadAdError error)
     {
-        StartSequence(LoadNextRewardedVideo());
+        ReloadLater();
         Log.Info("HandleRewardedAdFailedToLoad event received with message: " + error?.Message);
     }
 
@@ -82,13 +83,13 @@ public abstract class RewardedVideoOffer : Component
 
     public void HandleRewardedAdFailedToShow(string message)
     {
-        StartSequence(LoadNextRewardedVideo());
+        ReloadLater();
         Log.Info("HandleRewardedAdFailedToShow event received with message: " + message);
     }
 
     public void HandleRewardedAdClosed()
     {
-        StartSequence(LoadNextRewardedVideo());
+        ReloadLater();
         Log.Info("HandleRewardedAdClosed event received");
     }
 
@@ -120,6 +121,16 @@ public abstract class RewardedVideoOffer : Component
     }
 
     protected abstract void RewardEffect();
+
+    // The next video 5 s from now, one wait at a time. An offer that is off (its screen shut) waits for nothing: the
+    // screen's next opening loads a fresh video, and a late event of an earlier video starts no second reload.
+    private void ReloadLater()
+    {
+        if (IsActiveAndEnabled && _reload is not { IsRunning: true })
+        {
+            _reload = StartSequence(LoadNextRewardedVideo());
+        }
+    }
 
     protected void SetButton(bool interactable)
     {

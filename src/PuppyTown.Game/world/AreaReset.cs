@@ -12,7 +12,8 @@ namespace PuppyTown.Game.world;
 /// <see cref="radius"/> of the pet (where they are now, or where they belong) go back to their places with their
 /// poses, ragdolls animated again, bodies still, their components started over; broken props grow back. What the
 /// tongue holds among them is let go first. Nothing saved changes: coins, quests and settings stay as they are.
-/// Homes are taken on start: every person and animal (a ragdoll switch on a non-player) and every breakable.
+/// Homes are taken on start: every person and animal (a ragdoll switch on a non-player) and every breakable that is
+/// switched on itself (one off at the start is a template, or shows only later), wherever its place is shown.
 /// </summary>
 public sealed class AreaReset : Component
 {
@@ -86,6 +87,11 @@ public sealed class AreaReset : Component
 
         foreach (var b in Host.FindAll<breakobject>(includeInactive: true))
         {
+            if (!b.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
             var template = Instantiate(b.SceneObject, _templates.Transform);
 
             // A quest's mark on a prop belongs to that prop: a prop grown anew starts without one.
@@ -108,7 +114,7 @@ public sealed class AreaReset : Component
 
     private void AddCharacter(SceneObject o, SceneObject[] pets)
     {
-        if (o.CompareTag("Player") || Array.Exists(pets, p => o.Transform.IsChildOf(p.Transform)) || _homes.Exists(h => h.Object == o))
+        if (!o.ActiveSelf || o.CompareTag("Player") || Array.Exists(pets, p => o.Transform.IsChildOf(p.Transform)) || _homes.Exists(h => h.Object == o))
         {
             return;
         }
