@@ -34,7 +34,10 @@ public sealed class TownCaptionsPlayTests : IDisposable
         captions.On = true;
         Assert.True(File.Exists(Path.Combine(_t.DataDir, CaptionSettingsFile.FileName)));
 
-        Assert.True(_t.World.Find($"HUD/{TownMother.EagleButtonName}")!.GetComponent<UIButton>()!.Click());
+        // The square's zone shows the button; here it is shown as after a walk through it.
+        var button = _t.World.Find($"HUD/{TownMother.EagleButtonName}")!;
+        button.SetActive(true);
+        Assert.True(button.GetComponent<UIButton>()!.Click());
         _t.StepFrames(2);
         var eagle = _t.World.Find(TownMother.EagleName)!;
         var cry = Assert.Single(captions.Lines);

@@ -105,7 +105,7 @@ public sealed class TownWorldExtrasTests : IDisposable
     {
         var eagle = Find("Town/Markers/EagleButtonZone").GetComponent<rewardbutononof>();
         Assert.NotNull(eagle);
-        Assert.Same(Find(TownMother.EagleButtonName).Transform, eagle.eaglebtn);
+        Assert.Same(Find($"HUD/{TownMother.EagleButtonName}").Transform, eagle.eaglebtn);
 
         // The first walk into the zone shows the button, the next hides it.
         var zone = Find("Town/Markers/EagleButtonZone").Transform.Position;
