@@ -177,8 +177,9 @@ public sealed class StoreScreensTests : IDisposable
         _t = _first.Reopen(GameScenes.Create());
         Assert.Equal(2, Prefs.GetInt(PrefKeys.HatSelectedIndex));
         Load();
-        Press("Right");
-        _t.StepFrames(2);
+
+        // The pet screen opens on the pet chosen last.
+        Assert.Equal("Pepper", Text("DogName"));
         Assert.True(Shown("Select"));
         Press("Select");
         Press("Play");

@@ -2,6 +2,7 @@ using System.Numerics;
 using PuppyTown.Content.Templates;
 using PuppyTown.Content.Town;
 using PuppyTown.Game.ads;
+using PuppyTown.Game.core;
 using PuppyTown.Game.economy;
 using PuppyTown.Game.stores;
 using static PuppyTown.Content.Stores.StoreUi;
@@ -106,9 +107,10 @@ public static class StoreScreens
             babyStations[i] = k.Station(babyRoom, $"BabyStation{i}", at, 0.55f, 0.3f);
         }
 
-        // Cameras. The pet camera is the one that shows first; the store rig waits for the baby store.
+        // Cameras. The pet camera is the one that shows first, at the pet chosen last; the store rig waits for the baby store.
+        var chosen = Math.Clamp(world.Prefs.GetInt(PrefKeys.selectedDog), 0, petStations.Length - 1);
         var petCameraObject = world.CreateObject("PetCamera", root.Transform);
-        petCameraObject.Transform.SetPositionAndRotation(petStations[0].Position, petStations[0].Rotation);
+        petCameraObject.Transform.SetPositionAndRotation(petStations[chosen].Position, petStations[chosen].Rotation);
         var petLens = petCameraObject.AddComponent<Camera>();
         petLens.Depth = 20f;
         petLens.FieldOfView = 55f;
@@ -143,6 +145,7 @@ public static class StoreScreens
         var petCamera = petCameraObject.AddComponent<DogSelectCam>(c =>
         {
             c.Target = petStations;
+            c.index = chosen;
             c.speed = CameraSpeed;
             c.players = play.Players;
             c.SelectOnObjects = [petScreen.Play.SceneObject];
