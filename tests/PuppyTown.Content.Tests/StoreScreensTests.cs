@@ -72,6 +72,16 @@ public sealed class StoreScreensTests : IDisposable
         Assert.Equal("Biscuit", Text("DogName"));
         Assert.True(Shown("Select"));
         Assert.False(Shown("Buy"));
+        Assert.False(Shown("ShortOfCoins"));
+
+        // Pepper costs coins a new player lacks: Buy greys out and the note beside it says why.
+        Press("Right");
+        _t.StepFrames(1);
+        Assert.True(Shown("ShortOfCoins"));
+        Assert.False(_t.World.UI.ClickByName("Buy"));
+        Press("Left");
+        _t.StepFrames(1);
+        Assert.False(Shown("ShortOfCoins"));
         Assert.True(Press("Select"));
         Assert.True(Press("Play"));
         _t.StepFrames(2);

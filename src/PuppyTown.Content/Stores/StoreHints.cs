@@ -21,6 +21,11 @@ public sealed class StoreHints : Component
 
     public SceneObject? Button;
 
+    /// <summary>Shown while <see cref="Buy"/> is shown but cannot be pressed: the coins are short.</summary>
+    public SceneObject? ShortNote;
+
+    public UIButton? Buy;
+
     protected override void OnUpdate()
     {
         if (Accessories != null)
@@ -37,6 +42,15 @@ public sealed class StoreHints : Component
         if (Note != null && Button != null && Note.ActiveSelf == Button.ActiveSelf)
         {
             Note.SetActive(!Button.ActiveSelf);
+        }
+
+        if (ShortNote != null && Buy != null)
+        {
+            var shortOfCoins = Buy.SceneObject.ActiveSelf && !Buy.Interactable;
+            if (ShortNote.ActiveSelf != shortOfCoins)
+            {
+                ShortNote.SetActive(shortOfCoins);
+            }
         }
     }
 }

@@ -275,6 +275,12 @@ public static class StoreScreens
             r.LockImg = lockIcon;
         });
         buy.OnClick.AddListener(roster.BuyPuppy);
+
+        // Buy greys out while the coins do not cover the price; the note beside it says why.
+        var shortNote = Plate(world, canvas, "ShortOfCoins", new Vector2(0.5f, 1), new Vector2(290, -50), new Vector2(250, 64));
+        Label(world, shortNote.Transform, "Text", "Not enough coins yet", 22f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(236, 56), Color.FromHex("#FFB4A2"));
+        shortNote.SetActive(false);
+        canvas.SceneObject.AddComponent<StoreHints>(h => (h.ShortNote, h.Buy) = (shortNote, buy));
         foreach (var b in new[] { left, right, select, buy, play })
         {
             b.OnClick.AddListener(wallet.ButtonClick);
