@@ -4,7 +4,8 @@ namespace PuppyTown.Content.Stores;
 
 /// <summary>
 /// What the store screens show about themselves: the tab of the shown category lit and the others dimmed, and a
-/// note in the place of a button while that button is hidden (it names what brings the button back).
+/// note in the place of a button while that button is hidden (it names what brings the button back), and a note by
+/// a greyed button saying why it is greyed.
 /// </summary>
 public sealed class StoreHints : Component
 {
@@ -21,10 +22,10 @@ public sealed class StoreHints : Component
 
     public SceneObject? Button;
 
-    /// <summary>Shown while <see cref="Buy"/> is shown but cannot be pressed: the coins are short.</summary>
-    public SceneObject? ShortNote;
+    /// <summary>Buttons that grey out for a reason (too few coins, no video yet), and the notes saying it, shown while their button is shown and greyed.</summary>
+    public UIButton[] Greyed = [];
 
-    public UIButton? Buy;
+    public SceneObject[] GreyedNotes = [];
 
     protected override void OnUpdate()
     {
@@ -44,12 +45,12 @@ public sealed class StoreHints : Component
             Note.SetActive(!Button.ActiveSelf);
         }
 
-        if (ShortNote != null && Buy != null)
+        for (var i = 0; i < Math.Min(Greyed.Length, GreyedNotes.Length); i++)
         {
-            var shortOfCoins = Buy.SceneObject.ActiveSelf && !Buy.Interactable;
-            if (ShortNote.ActiveSelf != shortOfCoins)
+            var greyed = Greyed[i].SceneObject.ActiveInHierarchy && !Greyed[i].Interactable;
+            if (GreyedNotes[i].ActiveSelf != greyed)
             {
-                ShortNote.SetActive(shortOfCoins);
+                GreyedNotes[i].SetActive(greyed);
             }
         }
     }

@@ -280,7 +280,7 @@ public static class StoreScreens
         var shortNote = Plate(world, canvas, "ShortOfCoins", new Vector2(0.5f, 1), new Vector2(290, -50), new Vector2(250, 64));
         Label(world, shortNote.Transform, "Text", "Not enough coins yet", 22f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(236, 56), Color.FromHex("#FFB4A2"));
         shortNote.SetActive(false);
-        canvas.SceneObject.AddComponent<StoreHints>(h => (h.ShortNote, h.Buy) = (shortNote, buy));
+        canvas.SceneObject.AddComponent<StoreHints>(h => (h.Greyed, h.GreyedNotes) = ([buy], [shortNote]));
         foreach (var b in new[] { left, right, select, buy, play })
         {
             b.OnClick.AddListener(wallet.ButtonClick);
@@ -368,6 +368,11 @@ public static class StoreScreens
         keys.Buttons = ["Tongue"];
         offer.rewardButton!.KeyHint = "V";
         offer.rewardButton.OnClick.AddListener(wallet.ButtonClick);
+
+        // Until a video has loaded the offer is greyed: a line under it says so.
+        var note = Label(world, panel, "VideoLoading", "Loading a video...", 18f, new Vector2(0.5f, 1), new Vector2(150, -4), new Vector2(240, 26));
+        note.SceneObject.SetActive(false);
+        panel.SceneObject.AddComponent<StoreHints>(h => (h.Greyed, h.GreyedNotes) = ([offer.rewardButton], [note.SceneObject]));
         return offer;
     }
 
