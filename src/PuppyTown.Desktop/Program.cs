@@ -41,6 +41,8 @@ public static class Program
             return 1;
         }
 
+        // The code of the town compiles on worker threads while the start screens wait.
+        _ = PuppyTown.Engine.Core.CodeWarmup.Start([typeof(GameScenes).Assembly, typeof(PuppyTown.Game.app.GameStart).Assembly, typeof(World).Assembly, typeof(Jitter2.World).Assembly]);
         var scenes = GameScenes.Create(withMenus: !options.Play);
         if (options.Scene != null && scenes.ByName(options.Scene) == null)
         {
