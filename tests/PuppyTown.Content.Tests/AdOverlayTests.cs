@@ -155,6 +155,45 @@ public class AdOverlayTests
         Assert.False(banner.IsVisible);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_opened_from_the_one_before_keeps_a_banner_whichever_screen_switches_first(bool openFirst)
+    {
+        using var t = new TestWorld();
+        var ads = AdsSetup.Install(t.World);
+        t.World.Services.Ads.Settings = new AdNetworkSettings { MinLatency = 0.5f, MaxLatency = 0.5f, FailureRate = 0f };
+        var pets = t.Create("PetStore");
+        var babies = t.Create("BabyStore");
+        babies.SetActive(false);
+        AdsSetup.AddPlacements(null, null, null, pets, babies);
+        t.StepSeconds(3f);
+        bool Shown() => t.World.Services.Ads.Banners.Any(b => b.IsVisible);
+        Assert.True(Shown());
+
+        foreach (var (from, to) in new[] { (pets, babies), (babies, pets) })
+        {
+            if (openFirst)
+            {
+                to.SetActive(true);
+                from.SetActive(false);
+            }
+            else
+            {
+                from.SetActive(false);
+                to.SetActive(true);
+            }
+
+            t.StepSeconds(3f);
+            Assert.True(Shown(), $"no banner on {to.Name}");
+            Assert.Single(t.World.Services.Ads.Banners, b => b.IsVisible);
+        }
+
+        pets.SetActive(false);
+        Assert.False(Shown());
+        Assert.Equal(2, ads.Service._bannerPluginsDict.Count);
+    }
+
     [Fact]
     public void The_play_offers_reach_the_controller_and_the_swing_by_their_messages()
     {
