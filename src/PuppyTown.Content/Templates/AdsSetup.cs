@@ -149,7 +149,20 @@ public static class AdsSetup
             configure?.Invoke(c);
         });
         button.OnClick.AddListener(offer.ShowRewardedVideo);
+        ShowAvailability(offer, text);
         return offer;
+    }
+
+    /// <summary>Lets the offer's button say under <paramref name="caption"/> when its video is loading or not to be had.</summary>
+    public static void ShowAvailability(RewardedVideoOffer offer, UIText caption)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        ArgumentNullException.ThrowIfNull(caption);
+        (offer.rewardButton?.SceneObject ?? caption.SceneObject).AddComponent<OfferAvailabilityLabel>(l =>
+        {
+            l.Offer = offer;
+            l.Caption = caption;
+        });
     }
 
     private static void Hook(RewardedVideoOffer offer, SceneObject? target, string message)
