@@ -79,7 +79,12 @@ public static class AdOverlay
         view.Progress.CornerRadius = 9f;
         view.Progress.Color = Color.FromHex("#FF7AA2");
         view.ProgressBack = progressBack;
-        Text(world, "Note", card.Transform, new Vector2(0, 472), new Vector2(660, 32), 17f, Color.FromHex("#8A817C"), bold: false).Text = SimulatedNote;
+
+        // Under the card, on the backdrop: what this ad is.
+        var note = Rect(world, "Note", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 290), new Vector2(1000, 32)).AddComponent<UIText>();
+        note.Text = SimulatedNote;
+        note.FontSize = 18f;
+        note.Color = Color.FromHex("#C9C3BD");
 
         // Where the close button comes: a light pill counting down to it.
         var timer = Rect(world, "CloseTimer", card.Transform, new Vector2(1f, 0f), new Vector2(-14, 12), new Vector2(200, 48));
