@@ -246,6 +246,7 @@ public static class TownRewards
             configure?.Invoke(o);
         });
         button.OnClick.AddListener(offer.ShowRewardedVideo);
+        AdsSetup.ShowAvailability(offer, label);
         return offer;
     }
 
