@@ -71,7 +71,7 @@ public static class TownRewards
             entry.Holder!.VirtualButton = "Jump";
         }
 
-        daily.MainDailyRewardHolder!.Find("Card/Close")!.SceneObject.GetComponent<UIButton>()!.VirtualButton = "resume";
+        daily.MainDailyRewardHolder!.Find("Card/" + DailyRewardDialog.CloseName)!.SceneObject.GetComponent<UIButton>()!.VirtualButton = "resume";
 
         // The gift under the coin label; it opens the gate when it is collected.
         var darwaza = Darwaza(world, town);
@@ -80,6 +80,9 @@ public static class TownRewards
         panels.AddComponent<Canvas>().SortOrder = PanelsSortOrder;
         var h = panels.Transform;
         var gift = GiftPanel.Build(world, h, darwaza.Transform, null, new Vector2(1f, 0f), new Vector2(-24, 150));
+
+        // Notification cards at the bottom middle, clear of the top row of buttons, the captions and the swing buttons.
+        world.Services.Notifications.ToastPlacement = (new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(390, 88));
 
         var areas = Areas(world, town, h, out var areasBar);
         var ads = AdsSetup.Install(world);
