@@ -57,10 +57,18 @@ public sealed class TownRewardsTests : IDisposable
         keys.Next = "Jump";
         _t.StepFrames(2);
         Assert.Equal(170, _t.World.Prefs.GetInt(TownScene.CoinKey));
-        Assert.Equal("170", _t.World.Find("HUD/Coins/CoinText")!.GetComponent<UIText>()!.Text);
         Assert.Equal(2, _t.World.Prefs.GetInt(PrefKeys.UserRewardRecord));
         Assert.Single(_t.World.FindAll<UIBurst>());
-        _t.StepSeconds(5.1f);
+
+        // The shade lifts and the counter counts up as the coins land, ending on the saved balance.
+        var counter = _t.World.Find("HUD/Coins/CoinText")!.GetComponent<UIText>()!;
+        Assert.Equal("120", counter.Text);
+        _t.StepSeconds(1f);
+        Assert.InRange(int.Parse(counter.Text, CultureInfo.InvariantCulture), 121, 169);
+        Assert.True(dialog.GetComponent<UIImage>()!.Color.A < 0.2f);
+        _t.StepSeconds(0.8f);
+        Assert.Equal("170", counter.Text);
+        _t.StepSeconds(3.3f);
         Assert.False(dialog.ActiveSelf);
     }
 

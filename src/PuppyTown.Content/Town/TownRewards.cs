@@ -115,12 +115,13 @@ public static class TownRewards
             var note = world.CreateObject("LockedNote", closed);
             note.Transform.LocalPosition = new Vector3(-0.6f, 3f, 0f);
             var text = note.AddComponent<TextMesh>();
-            text.Text = "The zoo opens with\nthe Surprise Gift";
+            text.Text = ZooGateNote.LockedText;
             text.CharacterSize = 0.38f;
             text.Bold = true;
             text.Color = Color.FromHex("#FFE082");
             text.OutlineColor = new Color(0.1f, 0.1f, 0.15f, 0.9f);
             closed.SceneObject.AddComponent<Section1OnOff>(n => (n.section1, n.radius) = (note, 12f));
+            note.AddComponent<ZooGateNote>(n => (n.Text, n.Darwaza) = (text, darwaza));
         }
 
         return darwaza;
@@ -266,5 +267,24 @@ public static class TownRewards
     {
         button.KeyHint = hint;
         button.SceneObject.AddComponent<UIButtonKeys>().Keys = keys;
+    }
+}
+
+/// <summary>The note on the shut zoo gate: why it stays shut, and once the gift has opened it, that the pet may walk in.</summary>
+public sealed class ZooGateNote : Component
+{
+    public const string LockedText = "The zoo opens with\nthe Surprise Gift";
+    public const string OpenText = "The zoo is open:\nwalk in!";
+
+    public TextMesh? Text;
+
+    public SceneObject? Darwaza;
+
+    protected override void OnUpdate()
+    {
+        if (Text != null)
+        {
+            Text.Text = Darwaza is { ActiveSelf: true } ? OpenText : LockedText;
+        }
     }
 }

@@ -46,9 +46,9 @@ public sealed class NotifySendNotifier : IDesktopNotifier
     }
 
     /// <summary>The notifier of this desktop, or null after one line in the log saying that notifications stay in the game.</summary>
-    public static NotifySendNotifier? ForDesktop(Log log)
+    public static NotifySendNotifier? ForDesktop(Log log, string? searchPath = null)
     {
-        var found = Find(log);
+        var found = Find(log, searchPath);
         if (found == null)
         {
             log.Info($"No '{ToolName}' on the PATH: notifications show in the game window only.");
