@@ -73,6 +73,28 @@ public sealed class TownRewardsTests : IDisposable
     }
 
     [Fact]
+    public void A_notification_card_in_the_town_covers_no_button_of_play_nor_a_swing_button()
+    {
+        Load();
+        _t.Device.Advance(TimeSpan.FromSeconds(21));
+        _t.StepFrames(2);
+        var toast = _t.World.FindFirst<NotificationToast>()!;
+        Assert.Equal("Mega Prize", toast.Showing!.Title);
+        var card = toast.Card.ScreenRect;
+        static bool Overlap(RectF a, RectF b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+        // Every button on screen now, and the swing buttons that show by the swings.
+        var buttons = _t.World.FindAll<UIButton>().Where(b => b.SceneObject != toast.SceneObject).ToList();
+        buttons.AddRange(_t.World.FindAll<UIButton>(includeInactive: true).Where(b => b.SceneObject.Name.StartsWith("JhullaBTN", StringComparison.Ordinal)));
+        Assert.True(buttons.Count > 20);
+        foreach (var b in buttons)
+        {
+            var rect = b.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            Assert.False(Overlap(card, rect), $"the card {card} covers {b.SceneObject.Name} {rect}");
+        }
+    }
+
+    [Fact]
     public void The_zoo_gate_stays_shut_until_the_gift_a_day_later_then_the_pet_walks_in_and_a_relaunch_keeps_it_open()
     {
         Load();
