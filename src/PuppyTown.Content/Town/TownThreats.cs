@@ -14,13 +14,13 @@ internal static class TownThreats
     private static SceneObject At(Transform town, string path) =>
         town.Find(path)?.SceneObject ?? throw new InvalidOperationException($"The town has no '{path}'.");
 
-    // Dogs round the house, the zoo's animals and the dinosaurs turn on the baby (the first roster pet) when it
+    // Dogs round the house, the zoo's animals and the dinosaurs turn on the baby (the pet that plays) when it
     // comes near; people by the house and the zombie walkers babysit; the zombie district and the dinosaur plain
     // get their own growl zones in the chain house → park → zoo → zombies → dinosaurs → house.
     public static void Build(Kit k, Transform town, SceneObject[] pets)
     {
         Watchers(k.World, town);
-        var baby = pets[0].Transform;
+        var baby = (pets.FirstOrDefault(p => p.ActiveSelf) ?? pets[0]).Transform;
         var house = new Vector3(HouseCentre.X, 0, HouseCentre.Z);
         foreach (var agent in town.SceneObject.GetComponentsInChildren<NavigationAgent>(true).ToList())
         {

@@ -281,7 +281,7 @@ internal static class TownWorld
         });
     }
 
-    // The park's dogs turn on the baby (the first pet of the roster) when it comes near, and the people by the
+    // The park's dogs turn on the baby (the pet that plays) when it comes near, and the people by the
     // swings stop to babysit the pet.
     private static void Threats(Transform town, SceneObject[] pets)
     {
@@ -290,6 +290,7 @@ internal static class TownWorld
             return;
         }
 
+        var baby = (pets.FirstOrDefault(p => p.ActiveSelf) ?? pets[0]).Transform;
         var park = new Vector3(ParkCentre.X, 0, ParkCentre.Z);
         foreach (var child in life.Children.ToList())
         {
@@ -302,7 +303,7 @@ internal static class TownWorld
 
             if (o.CompareTag("DOG") && o.GetComponent<animalrandommovement>() != null)
             {
-                o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, pets[0].Transform, "wild"));
+                o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, baby, "wild"));
             }
             else if (o.CompareTag("human") && o.GetComponent<NavigationAgent>() != null && o.GetComponent<ObjBehavriol>() != null
                 && TownLayout.Swings.Any(s => Vector3.Distance(flat, s) < 4f))
