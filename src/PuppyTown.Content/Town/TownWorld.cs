@@ -258,7 +258,7 @@ internal static class TownWorld
         var baby = k.Group("BabySound", zone.Transform, Vector3.Zero);
         var threat = k.Group("ThreatSound", zone.Transform, Vector3.Zero);
         var growl = threat.AddComponent<AudioSource>();
-        growl.Clip = TownSounds.Growl;
+        growl.Clip = TownSounds.AnimalGrowl;
         growl.Loop = true;
         growl.Volume = 0.25f;
         growl.PlayOnStart = true;
