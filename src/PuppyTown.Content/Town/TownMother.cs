@@ -23,6 +23,7 @@ public static class TownMother
     public const string MotherButtonName = "MotherButton";
     public const string EagleButtonName = "EagleButton";
     public const string PowerBarName = "PowerBar";
+    public const string EagleHintName = "EagleHint";
     public const string StoryMotherName = "StoryMother";
     public const string StoryCaptionsName = "StoryCaptions";
     public const string StoryPlayName = "StoryPlayButton";
@@ -149,6 +150,7 @@ public static class TownMother
         controller.BoneBTN = eagleButton;
         controller.boneOtherButtons = [.. new[] { "TongueButton", "HeadButton" }.Select(c.Find).OfType<Transform>().Select(t => t.SceneObject)];
 
+        EagleHintFor(k, c, eagleButton.SceneObject);
         var (story, play) = StoryMother(k);
         return new Parts(controller, power, mother, eagle, lens, motherButton, eagleButton, bar, story, play);
     }
@@ -230,6 +232,54 @@ public static class TownMother
         t.FontSize = 18f;
         t.Bold = true;
         return button;
+    }
+
+    // Where the Eagle button will show, a faded stand-in says where to find it; over the square's feather a
+    // beacon points down at the spot. Both go once the button shows.
+    private static void EagleHintFor(Kit k, Transform canvas, SceneObject button)
+    {
+        var world = k.World;
+        var holder = world.CreateObject(EagleHintName, canvas);
+        holder.AddComponent<UIRect>().Fill();
+        var place = button.GetComponent<UIRect>()!;
+        var card = Rect(world, "Card", holder.Transform, place.AnchorMin, place.AnchoredPosition, place.SizeDelta);
+        var ghost = card.AddComponent<UIImage>();
+        ghost.Shape = UIShape.Circle;
+        ghost.Color = new Color(0.1f, 0.12f, 0.2f, 0.35f);
+        ghost.OutlineColor = new Color(1, 1, 1, 0.45f);
+        ghost.OutlineWidth = 2f;
+        var name = world.CreateObject("Label", card.Transform);
+        name.AddComponent<UIRect>().Fill();
+        var nameText = name.AddComponent<UIText>();
+        (nameText.Text, nameText.FontSize, nameText.Bold, nameText.Color) = ("Eagle", 18f, true, new Color(1, 1, 1, 0.6f));
+        var tip = Rect(world, "Tip", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(180, 40));
+        var tipBack = tip.AddComponent<UIImage>();
+        tipBack.Shape = UIShape.RoundedRect;
+        tipBack.CornerRadius = 10f;
+        tipBack.Color = new Color(0.1f, 0.12f, 0.2f, 0.7f);
+        var tipText = Rect(world, "Text", tip.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(172, 38)).AddComponent<UIText>();
+        (tipText.Text, tipText.FontSize, tipText.Color) = ("Step on the feather at the square", 15f, Color.FromHex("#FFF3B0"));
+
+        SceneObject? beacon = null;
+        if (world.Find("Town/Markers/EagleButtonZone") is { } zone)
+        {
+            beacon = k.Group("EagleBeacon", zone.Transform, new Vector3(0, 3.4f, 0));
+            var caption = world.CreateObject("Caption", beacon.Transform);
+            caption.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+            var text = caption.AddComponent<TextMesh>();
+            (text.Text, text.Bold, text.CharacterSize, text.Color, text.OutlineColor) = ("EAGLE", true, 1f, Color.FromHex("#FFD23F"), Color.FromHex("#5D4037"));
+            var arrow = k.Part(beacon.Transform, "Arrow", Shape.Cone, Color.FromHex("#FFD23F"), Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
+            arrow.Transform.LocalRotation = MathUtil.FromEulerDegrees(180f, 0, 0);
+            Kit.Glow(arrow);
+        }
+
+        holder.AddComponent<EagleHint>(h =>
+        {
+            h.Button = button;
+            h.Controls = canvas.Find("TongueButton")?.SceneObject;
+            h.Card = card;
+            h.Beacon = beacon;
+        });
     }
 
     // A golden dog twice the pet's size; her model sits back from her origin so that at 0.5 from the pet she
