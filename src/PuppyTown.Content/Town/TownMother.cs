@@ -86,7 +86,7 @@ public static class TownMother
         var c = hud.Transform;
         var bar = PowerBar(world, c);
         // The square's zone shows the Eagle button the first time the pet walks in, and flips it at each entry after.
-        var eagleButton = RoundButton(world, c, EagleButtonName, "Eagle", "Eagle", new Vector2(-180, -310), 84f, Color.FromHex("#8D6E63"));
+        var eagleButton = RoundButton(world, c, EagleButtonName, "Eagle", "Eagle", new Vector2(-470, -190), 84f, Color.FromHex("#8D6E63"));
         eagleButton.SceneObject.SetActive(false);
         var motherButton = MotherButton(world, c);
 
@@ -159,7 +159,7 @@ public static class TownMother
     // from the right.
     private static UIImage PowerBar(World world, Transform canvas)
     {
-        var root = Rect(world, PowerBarName, canvas, new Vector2(0.5f, 0), new Vector2(-250, 30), new Vector2(300, 40));
+        var root = Rect(world, PowerBarName, canvas, new Vector2(0, 0), new Vector2(190, 30), new Vector2(300, 40));
         var back = root.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.CornerRadius = 21f;
@@ -180,7 +180,7 @@ public static class TownMother
         heart.Shape = UIShape.Icon;
         heart.Icon = "heart";
         heart.Color = Color.FromHex("#FF5D8F");
-        var label = Rect(world, "Label", root.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(80, 34)).AddComponent<UIText>();
+        var label = Rect(world, "Label", root.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(64, 34)).AddComponent<UIText>();
         label.Text = "Power";
         label.FontSize = 22f;
         label.Bold = true;
@@ -252,23 +252,21 @@ public static class TownMother
         name.AddComponent<UIRect>().Fill();
         var nameText = name.AddComponent<UIText>();
         (nameText.Text, nameText.FontSize, nameText.Bold, nameText.Color) = ("Eagle", 18f, true, new Color(1, 1, 1, 0.6f));
-        var tip = Rect(world, "Tip", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(180, 40));
+        // The tip sits just left of the stand-in.
+        var tip = Rect(world, "Tip", card.Transform, new Vector2(0f, 0.5f), new Vector2(-4, 0), new Vector2(150, 40));
+        tip.GetComponent<UIRect>()!.Pivot = new Vector2(1f, 0.5f);
         var tipBack = tip.AddComponent<UIImage>();
         tipBack.Shape = UIShape.RoundedRect;
         tipBack.CornerRadius = 10f;
         tipBack.Color = new Color(0.1f, 0.12f, 0.2f, 0.7f);
-        var tipText = Rect(world, "Text", tip.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(172, 38)).AddComponent<UIText>();
+        var tipText = Rect(world, "Text", tip.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(144, 38)).AddComponent<UIText>();
         (tipText.Text, tipText.FontSize, tipText.Color) = ("Step on the feather at the square", 15f, Color.FromHex("#FFF3B0"));
 
         SceneObject? beacon = null;
         if (world.Find("Town/Markers/EagleButtonZone") is { } zone)
         {
             beacon = k.Group("EagleBeacon", zone.Transform, new Vector3(0, 3.4f, 0));
-            var caption = world.CreateObject("Caption", beacon.Transform);
-            caption.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
-            var text = caption.AddComponent<TextMesh>();
-            (text.Text, text.Bold, text.CharacterSize, text.Color, text.OutlineColor) = ("EAGLE", true, 1f, Color.FromHex("#FFD23F"), Color.FromHex("#5D4037"));
-            var arrow = k.Part(beacon.Transform, "Arrow", Shape.Cone, Color.FromHex("#FFD23F"), Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
+            var arrow = k.Part(beacon.Transform, "Arrow", Shape.Cone, Color.FromHex("#FFD23F"), Vector3.Zero, new Vector3(1.1f, 1.3f, 1.1f));
             arrow.Transform.LocalRotation = MathUtil.FromEulerDegrees(180f, 0, 0);
             Kit.Glow(arrow);
         }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PuppyTown.Engine.Services;
 
 /// <summary>
-/// The in-game face of delivered notifications: a card at the top of the screen over everything else, one
+/// The in-game face of delivered notifications: a card in the top left corner, under the top row of buttons, over everything else, one
 /// notification at a time for a few real seconds each, whatever the game's time scale.
 /// </summary>
 public sealed class NotificationToast : Component
@@ -39,30 +39,30 @@ public sealed class NotificationToast : Component
         var canvas = AddComponent<Canvas>();
         canvas.SortOrder = 10000;
         _card = Host.CreateObject("Card", Transform);
-        _card.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(560, 104));
+        _card.AddComponent<UIRect>().Place(new Vector2(0f, 0f), new Vector2(24, 100), new Vector2(380, 96));
         var panel = _card.AddComponent<UIPanel>();
         panel.Color = new Color(0.12f, 0.14f, 0.22f, 0.94f);
         panel.OutlineColor = new Color(1f, 0.85f, 0.4f, 0.9f);
         panel.OutlineWidth = 3f;
 
         var iconObject = Host.CreateObject("Icon", _card.Transform);
-        iconObject.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(64, 64));
+        iconObject.AddComponent<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(56, 56));
         _icon = iconObject.AddComponent<UIImage>();
         _icon.Shape = UIShape.Icon;
         _icon.Color = new Color(1f, 0.8f, 0.3f);
 
         var titleObject = Host.CreateObject("Title", _card.Transform);
-        titleObject.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(96, 10), new Vector2(450, 38));
+        titleObject.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(80, 8), new Vector2(288, 34));
         _title = titleObject.AddComponent<UIText>();
         _title.Bold = true;
-        _title.FontSize = 28f;
+        _title.FontSize = 26f;
         _title.Alignment = TextAlignment.Left;
         _title.Color = new Color(1f, 0.88f, 0.45f);
 
         var textObject = Host.CreateObject("Text", _card.Transform);
-        textObject.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(96, 50), new Vector2(450, 46));
+        textObject.AddComponent<UIRect>().Place(new Vector2(0, 0), new Vector2(80, 42), new Vector2(288, 48));
         _text = textObject.AddComponent<UIText>();
-        _text.FontSize = 21f;
+        _text.FontSize = 18f;
         _text.Alignment = TextAlignment.Left;
         _card.SetActive(false);
     }
