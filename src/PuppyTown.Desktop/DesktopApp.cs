@@ -114,7 +114,7 @@ public sealed class DesktopApp : IDisposable
         _audio = AudioDevice.Open(Log.Info, !_options.NoSound);
         if (_audio.Ready && _world.Audio is { } audio)
         {
-            _audioOutput = new RaylibAudioOutput(Log.Error);
+            _audioOutput = new RaylibAudioOutput(Log.Error) { StartLog = _options.LogSounds ? Log.Info : null };
             audio.Output = _audioOutput;
         }
 

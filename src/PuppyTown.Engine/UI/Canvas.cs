@@ -85,10 +85,19 @@ public sealed class Canvas : Component
             _ => MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(sx), MathF.Log2(sy), MatchHeight)),
         };
 
-        // The player's UI scale; a canvas laid out in screen pixels stays exact.
+        // The player's UI scale; a canvas laid out in screen pixels stays exact. It grows a canvas only as far as
+        // the UI's smallest canvas size allows, so that a layout made to fit that size keeps fitting.
         if (ScaleMode != CanvasScaleMode.ConstantPixels && !IgnoresUiScale)
         {
-            s *= Host.Display.UiScale;
+            var scaled = s * Host.Display.UiScale;
+            var least = UI.MinimumCanvasSize;
+            if (least.X > 0f && least.Y > 0f)
+            {
+                var limit = MathF.Min(screen.X / least.X, screen.Y / least.Y);
+                scaled = MathF.Min(scaled, MathF.Max(s, limit));
+            }
+
+            s = scaled;
         }
 
         return float.IsFinite(s) && s > 0f ? s : 1f;
