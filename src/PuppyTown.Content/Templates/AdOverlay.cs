@@ -103,6 +103,7 @@ public static class AdOverlay
         closeBack.Color = Color.FromHex("#22223B");
         var closeButton = close.AddComponent<UIButton>();
         closeButton.OnClick.AddListener(view.CloseAd);
+        close.AddComponent<UIButtonKeys>(k => (k.Keys, k.Buttons, closeButton.KeyHint) = ([Key.Escape, Key.Enter], ["Attack"], "Esc"));
         view.CloseButton = closeButton;
         var closeLabel = world.CreateObject("Label", close.Transform);
         closeLabel.AddComponent<UIRect>().Fill();
