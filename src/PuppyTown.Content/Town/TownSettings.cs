@@ -3,7 +3,10 @@ using PuppyTown.Game.app;
 
 namespace PuppyTown.Content.Town;
 
-/// <summary>The player's settings in the town: F1 opens the settings screen, and the pad rumbles on grabs and breaks.</summary>
+/// <summary>
+/// The player's settings in the town: F1 opens the settings screen, the pad rumbles on grabs and breaks, and the
+/// UI scale grows only the screens that have room for it.
+/// </summary>
 public static class TownSettings
 {
     public const string ObjectName = "PlayerSettings";
@@ -11,6 +14,13 @@ public static class TownSettings
     public static SceneObject AddTo(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // The play screens (the HUD, the dialogs, the stores) fill the window at 100 %: a larger UI scale would push
+        // them over each other and off the edges, so they grow no further; the captions and photo mode do.
+        if (world.UI is { } ui)
+        {
+            ui.CanvasMinimumSize = new System.Numerics.Vector2(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
+        }
+
         var o = world.CreateObject(ObjectName);
         o.AddComponent<SettingsKey>();
         o.AddComponent<GrabRumble>();

@@ -35,6 +35,9 @@ public sealed class UISystem : IInputSource
     }
 
     /// <summary>The window size in pixels, as last reported.</summary>
+    /// <summary>The <see cref="Canvas.MinimumSize"/> of canvases that do not set their own (zero: no limit).</summary>
+    public Vector2 CanvasMinimumSize { get; set; }
+
     public Vector2 ScreenSize { get; private set; } = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
 
     public float ScreenWidth => ScreenSize.X;
