@@ -59,11 +59,7 @@ public static class TownCaptions
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settingsPanel);
         var root = world.CreateObject(RootName);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
-
-        // Small enough to grow with the UI scale to its largest.
-        canvas.MinimumSize = System.Numerics.Vector2.Zero;
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
         var rows = new CaptionRow[Lines];
         for (var i = 0; i < Lines; i++)
         {
