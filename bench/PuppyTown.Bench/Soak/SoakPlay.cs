@@ -166,10 +166,10 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
             return "the clock is stopped";
         }
 
-        var pet = Pet is { } p ? (p.ActiveInHierarchy ? "pet in play" : "pet hidden") : "no pet";
-        if (world.FindFirst<Playerpower>() is { } power)
+        var pet = Pet is { } p ? (p.ActiveInHierarchy ? $"pet {p.Name} in play" : $"pet {p.Name} hidden") : "no pet";
+        foreach (var power in world.FindAll<Playerpower>())
         {
-            pet += FormattableString.Invariant($", power {power.power:0.##}");
+            pet += FormattableString.Invariant($", {power.SceneObject.Name}'s power {power.power:0.##}");
         }
 
         var tongue = world.Find("HUD/TongueButton");
