@@ -570,6 +570,9 @@ public sealed class DesktopApp : IDisposable
             case ScriptAction.Key:
                 _world.Input.TapKey(Enum.Parse<Key>(c.Argument, true));
                 break;
+            case ScriptAction.Pad:
+                _world.Input.TapPad(Enum.Parse<PadButton>(c.Argument));
+                break;
             case ScriptAction.Inspect:
                 var target = _world.Find(c.Argument);
                 if (target == null)
