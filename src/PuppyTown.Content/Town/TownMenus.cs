@@ -391,6 +391,7 @@ public static class TownMenus
         var k = button.SceneObject.AddComponent<UIButtonKeys>();
         k.Keys = keys;
         k.Buttons = pads;
+        k.Pads = MenuKit.Pads(pads);
         return button;
     }
 
