@@ -22,7 +22,7 @@ public sealed class StoreHints : Component
 
     public SceneObject? Button;
 
-    /// <summary>Buttons that grey out for a reason (too few coins, no video yet), and the notes saying it, shown while their button is shown and greyed.</summary>
+    /// <summary>Buttons that grey out for a reason (too few coins), and the notes saying it, shown while their button is shown and greyed.</summary>
     public UIButton[] Greyed = [];
 
     public SceneObject[] GreyedNotes = [];

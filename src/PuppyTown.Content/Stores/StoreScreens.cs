@@ -368,11 +368,6 @@ public static class StoreScreens
         keys.Buttons = ["Tongue"];
         offer.rewardButton!.KeyHint = "V";
         offer.rewardButton.OnClick.AddListener(wallet.ButtonClick);
-
-        // Until a video has loaded the offer is greyed: a line under it says so.
-        var note = Label(world, panel, "VideoLoading", "Loading a video...", 18f, new Vector2(0.5f, 1), new Vector2(150, -4), new Vector2(240, 26));
-        note.SceneObject.SetActive(false);
-        panel.SceneObject.AddComponent<StoreHints>(h => (h.Greyed, h.GreyedNotes) = ([offer.rewardButton], [note.SceneObject]));
         return offer;
     }
 
