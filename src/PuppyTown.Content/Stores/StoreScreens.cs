@@ -371,12 +371,12 @@ public static class StoreScreens
         return offer;
     }
 
-    // The first play's tip, bottom centre between the stick and the action buttons; the view of the pet stays free.
+    // The first play's tip, at the bottom between Woof and Bark; the view of the pet stays free.
     private static SceneObject FadeIn(World world)
     {
         var canvas = Canvas(world, "FadeIn", 25);
-        var plate = Plate(world, canvas.Transform, "Tip", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(390, 160));
-        Label(world, plate.Transform, "Text", "Walk with WASD or the stick, jump with Space. Grab things with your tongue (E)!", 22f, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(360, 84));
+        var plate = Plate(world, canvas.Transform, "Tip", new Vector2(0.5f, 1), new Vector2(-85, -20), new Vector2(310, 150));
+        Label(world, plate.Transform, "Text", "Walk with WASD or the stick, jump with Space. Grab things with your tongue (E)!", 20f, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(290, 76));
         var ok = Button(world, plate.Transform, "OK", "OK", Green, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(140, 54), [Key.Enter], [], "Enter");
         ok.OnClick.AddListener(() => canvas.SetActive(false));
         canvas.SetActive(false);
