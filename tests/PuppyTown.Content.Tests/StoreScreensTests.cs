@@ -218,9 +218,12 @@ public sealed class StoreScreensTests : IDisposable
         Assert.Equal("1", Prefs.GetString("Baby3State"));
         Assert.Equal(1, Prefs.GetInt("DogPurchasedByVideo3"));
         Assert.Equal("1/15", Text("Counter"));
+        Assert.Equal("Muffin is yours! Find it at 3/15.", _t.World.Find("GrantedNote")!.Transform.Find("Text")!.SceneObject.GetComponent<UIText>()!.Text);
         Assert.True(_t.World.Services.Ads.Presenting!.Close());
         _t.StepFrames(2);
+        Assert.True(Shown("GrantedNote"));
         Press("Right");
+        Assert.False(Shown("GrantedNote"));
         Press("Right");
         Assert.True(Shown("Select"));
         Assert.False(Shown("Buy"));

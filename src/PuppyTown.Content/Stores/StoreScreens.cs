@@ -195,6 +195,25 @@ public static class StoreScreens
         var babyVideo = VideoOffer(world, babyPanel.Transform, babyStore, nameof(characterStoreManager.BuyAfterVideoReward), wallet);
         babyStore.UnlockSession = babyVideo.Transform;
 
+        // A granted baby is owned at once while the view goes back to the chosen baby: a line under the counter says
+        // where the new one is, until the player browses on.
+        var granted = Plate(world, babyPanel.Transform, "GrantedNote", new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(520, 44));
+        var grantedText = Label(world, granted.Transform, "Text", "", 22f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 40), Color.FromHex("#FFF3B0"));
+        granted.SetActive(false);
+        babyVideo.OnRewardEarned.AddListener(() =>
+        {
+            var number = world.Prefs.GetInt(PrefKeys.unlockforsession);
+            if (number >= 1 && number <= entries.Length)
+            {
+                grantedText.Text = $"{entries[number - 1].name} is yours! Find it at {number}/{entries.Length}.";
+                granted.SetActive(true);
+            }
+        });
+        foreach (var b in new[] { babyUi.Left, babyUi.Right, babyUi.Accessories })
+        {
+            b.OnClick.AddListener(() => granted.SetActive(false));
+        }
+
         var acc = AccessoriesPanel(world, accessoriesPanel.Transform, dialogs.Transform, wallet);
         accessoriesPanel.SetActive(false);
         var accessories = accessoriesPanel.AddComponent<DogAccessoriesManagerMenuScript>(s =>
