@@ -36,7 +36,8 @@ internal static class TownWorld
         canvas.AddComponent<Canvas>();
         var c = canvas.Transform;
 
-        // The buttons: go-to on the left below the quest box, the bark beside the stick, the swings at the bottom middle.
+        // The buttons: go-to on the left below the quest box, the bark beside the stick, the swings in a row between
+        // the stick and the action buttons (two can show at once between neighbouring swings).
         var goTo = new SceneObject[4];
         goTo[0] = Rect(world, "GoTo", c, new Vector2(0, 0), new Vector2(24, 250), new Vector2(150, 34));
         Caption(world, goTo[0].Transform, "Go to", 24f);
@@ -50,7 +51,7 @@ internal static class TownWorld
         var swingButtons = new UIButton[3];
         for (var i = 0; i < 3; i++)
         {
-            swingButtons[i] = Button(world, c, $"JhullaBTN{(i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture))}", $"Swing {i + 1}", new Vector2(0.5f, 1), new Vector2((i - 1) * 230f, -150), new Vector2(200, 70), Color.FromHex("#FF8FAB")).GetComponent<UIButton>()!;
+            swingButtons[i] = Button(world, c, $"JhullaBTN{(i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture))}", $"Swing {i + 1}", new Vector2(0.5f, 1), new Vector2(-285f + (i * 200f), -150), new Vector2(185, 70), Color.FromHex("#FF8FAB")).GetComponent<UIButton>()!;
             swingButtons[i].SceneObject.SetActive(false);
         }
 
