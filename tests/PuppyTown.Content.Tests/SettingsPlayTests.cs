@@ -99,10 +99,12 @@ public sealed class SettingsPlayTests : IDisposable
     }
 
     [Fact]
-    public void The_ui_scale_grows_the_hud_and_the_display_page_switches_and_resets_its_options()
+    public void The_ui_scale_grows_the_screens_with_room_and_the_display_page_switches_and_resets_its_options()
     {
         var tongue = _t.World.UI.FindButton("TongueButton")!;
         var size = tongue.ScreenRect.Size;
+        var bar = _t.World.Find(Town.TownPhoto.RootName + "/Panel/Bar")!.GetComponent<UIRect>()!;
+        var barSize = bar.ScreenRect.Size;
         Tap(Key.F1);
         Click("DisplayTab");
         Assert.False(Screen.ShowingControls);
@@ -115,7 +117,10 @@ public sealed class SettingsPlayTests : IDisposable
         Assert.Equal((1.25f, 1.25f, true, true, true), (d.UiScale, d.TextScale, d.ColorBlindPalette, d.ReducedMotion, d.HighContrast));
         Assert.Equal(Color.FromHex("#D55E00"), d.MarkerColor(Color.FromHex("#FF5A5F")));
         Click("SettingsDone");
-        Assert.Equal(size * 1.25f, tongue.ScreenRect.Size);
+
+        // The HUD fills the window at 100 % and stays so; photo mode's bar has room and grows.
+        Assert.Equal(size, tongue.ScreenRect.Size);
+        Assert.Equal(barSize * 1.25f, bar.ScreenRect.Size);
 
         // The screen itself keeps its size, so that it always fits the window.
         Tap(Key.F1);

@@ -36,22 +36,21 @@ internal static class TownWorld
         canvas.AddComponent<Canvas>();
         var c = canvas.Transform;
 
-        // The buttons: go-to on the left below the quest box, the bark beside the stick, the swings in a row between
-        // the stick and the action buttons (two can show at once between neighbouring swings).
+        // The buttons: a go-to row on the left below the quest box, the bark beside the stick, the swings at the bottom middle.
         var goTo = new SceneObject[4];
-        goTo[0] = Rect(world, "GoTo", c, new Vector2(0, 0), new Vector2(24, 250), new Vector2(150, 34));
+        goTo[0] = Rect(world, "GoTo", c, new Vector2(0, 0), new Vector2(22, 212), new Vector2(70, 44));
         Caption(world, goTo[0].Transform, "Go to", 24f);
         string[] places = ["House", "Park", "Zoo"];
         for (var i = 0; i < 3; i++)
         {
-            goTo[i + 1] = Button(world, c, places[i] + "Button", places[i], new Vector2(0, 0), new Vector2(24, 290 + (i * 56)), new Vector2(150, 48), Color.FromHex("#F4A261"));
+            goTo[i + 1] = Button(world, c, places[i] + "Button", places[i], new Vector2(0, 0), new Vector2(98 + (i * 104), 212), new Vector2(98, 44), Color.FromHex("#F4A261"));
         }
 
         var bark = Button(world, c, "BARKBtn", "Woof", new Vector2(0, 1), new Vector2(270, -40), new Vector2(110, 60), Color.FromHex("#FFB703"));
         var swingButtons = new UIButton[3];
         for (var i = 0; i < 3; i++)
         {
-            swingButtons[i] = Button(world, c, $"JhullaBTN{(i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture))}", $"Swing {i + 1}", new Vector2(0.5f, 1), new Vector2(-285f + (i * 200f), -150), new Vector2(185, 70), Color.FromHex("#FF8FAB")).GetComponent<UIButton>()!;
+            swingButtons[i] = Button(world, c, $"JhullaBTN{(i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture))}", $"Swing {i + 1}", new Vector2(0.5f, 1), new Vector2((i - 1) * 210f, -300), new Vector2(130, 60), Color.FromHex("#FF8FAB")).GetComponent<UIButton>()!;
             swingButtons[i].SceneObject.SetActive(false);
         }
 
