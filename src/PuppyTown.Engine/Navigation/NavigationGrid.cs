@@ -229,25 +229,44 @@ internal sealed partial class NavigationGrid
     public void Connect(float maxClimb)
     {
         _maxClimb = maxClimb;
-        WalkableCount = 0;
-        for (var i = 0; i < Count; i++)
-        {
-            Links[i] = StraightLinks(i);
-            if (Walkable[i])
-            {
-                WalkableCount++;
-            }
-        }
+        var walkable = 0;
 
-        for (var i = 0; i < Count; i++)
+        // Cells are independent here (the diagonals read only the straight links around them), so rows go side by side.
+        Parallel.For(0, RowBlocks, () => 0, (b, _, count) =>
         {
-            Links[i] = WithDiagonals(i, Links[i]);
-        }
+            var (from, to) = RowBlock(b);
+            for (var i = from; i < to; i++)
+            {
+                Links[i] = StraightLinks(i);
+                if (Walkable[i])
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }, count => Interlocked.Add(ref walkable, count));
+        WalkableCount = walkable;
+        Parallel.For(0, RowBlocks, b =>
+        {
+            var (from, to) = RowBlock(b);
+            for (var i = from; i < to; i++)
+            {
+                Links[i] = WithDiagonals(i, Links[i]);
+            }
+        });
 
         MarkIrregular();
         BuildRuns();
         LabelRegions();
     }
+
+    private const int RowsPerBlock = 16;
+
+    private int RowBlocks => (Depth + RowsPerBlock - 1) / RowsPerBlock;
+
+    // The cell indices of a block of whole rows.
+    private (int From, int To) RowBlock(int block) => (block * RowsPerBlock * Width, Math.Min(Depth, (block + 1) * RowsPerBlock) * Width);
 
     /// <summary>True when a straight run in direction d that enters walkable cell c must stop there for a neighbour beside it.</summary>
     public bool Forced(int c, int d)
