@@ -40,6 +40,7 @@ public sealed class DesktopApp : IDisposable
     private float _loadLongestMs;
     private int _loadLongestFrame;
     private int _loadAfterSwitch;
+    private string? _drawnScene;
 
     private bool _reportDebugDraw;
     private SceneRenderer? _renderer;
@@ -339,6 +340,13 @@ public sealed class DesktopApp : IDisposable
         _busyMs = Ms(frameStart);
         Raylib.EndDrawing();
         LastFrameMs = Ms(frameStart);
+        if (_world.Scenes.ActiveName != _drawnScene)
+        {
+            // Start-up timing reads this line: the first frame of each scene is on the screen.
+            _drawnScene = _world.Scenes.ActiveName;
+            Log.Info($"Scene '{_drawnScene}' drawn.");
+        }
+
         WatchLoad();
         return last;
     }
