@@ -115,7 +115,7 @@ public sealed class DesktopApp : IDisposable
         _audio = AudioDevice.Open(Log.Info, !_options.NoSound);
         if (_audio.Ready && _world.Audio is { } audio)
         {
-            _audioOutput = new RaylibAudioOutput(Log.Error);
+            _audioOutput = new RaylibAudioOutput(Log.Error) { StartLog = _options.LogSounds ? Log.Info : null };
             audio.Output = _audioOutput;
         }
 
@@ -583,6 +583,9 @@ public sealed class DesktopApp : IDisposable
                 break;
             case ScriptAction.Key:
                 _world.Input.TapKey(Enum.Parse<Key>(c.Argument, true));
+                break;
+            case ScriptAction.Pad:
+                _world.Input.TapPad(Enum.Parse<PadButton>(c.Argument));
                 break;
             case ScriptAction.Inspect:
                 var target = _world.Find(c.Argument);
