@@ -39,6 +39,13 @@ public sealed class Canvas : Component
     /// <summary>Keeps the canvas at its own scale whatever the player's UI scale (a settings screen that must always fit).</summary>
     public bool IgnoresUiScale { get; set; }
 
+    /// <summary>
+    /// The smallest size, in canvas units, that this canvas's layout fits without overlapping or leaving the window
+    /// (zero: no limit; null: the UI system's <see cref="UISystem.CanvasMinimumSize"/>). A UI scale over 100 % grows
+    /// the canvas only while its size stays at least this; a smaller UI scale always applies.
+    /// </summary>
+    public Vector2? MinimumSize { get; set; }
+
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 fits the width, 1 the height, between blends them.</summary>
     public float MatchHeight { get; set; } = 0.5f;
 
@@ -85,10 +92,18 @@ public sealed class Canvas : Component
             _ => MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(sx), MathF.Log2(sy), MatchHeight)),
         };
 
-        // The player's UI scale; a canvas laid out in screen pixels stays exact.
+        // The player's UI scale; a canvas laid out in screen pixels stays exact. It grows a canvas only as far as
+        // the UI's smallest canvas size allows, so that a layout made to fit that size keeps fitting.
         if (ScaleMode != CanvasScaleMode.ConstantPixels && !IgnoresUiScale)
         {
-            s *= Host.Display.UiScale;
+            var scaled = s * Host.Display.UiScale;
+            var least = MinimumSize ?? UI.CanvasMinimumSize;
+            if (scaled > s && least.X > 0f && least.Y > 0f)
+            {
+                scaled = MathF.Min(scaled, MathF.Max(s, MathF.Min(screen.X / least.X, screen.Y / least.Y)));
+            }
+
+            s = scaled;
         }
 
         return float.IsFinite(s) && s > 0f ? s : 1f;

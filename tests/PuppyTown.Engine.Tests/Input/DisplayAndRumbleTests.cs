@@ -18,6 +18,8 @@ public sealed class DisplayAndRumbleTests
         pixels.ScaleMode = CanvasScaleMode.ConstantPixels;
         var fixedCanvas = s.AddCanvas("Settings");
         fixedCanvas.IgnoresUiScale = true;
+        var full = s.AddCanvas("Hud");
+        full.MinimumSize = new Vector2(1000, 600);
         Assert.Equal(new Vector2(100, 50), box.GetComponent<UIText>()!.ScreenRect.Size);
 
         var display = s.T.World.Display;
@@ -28,11 +30,61 @@ public sealed class DisplayAndRumbleTests
         Assert.Equal(1f, pixels.Scale);
         Assert.Equal(1f, fixedCanvas.Scale);
 
+        // A canvas whose layout needs 1000 x 600 units grows only until it is that size (the window's height
+        // decides); a smaller scale still applies, and a window smaller than its layout still fits it.
+        Assert.Equal(1.2f, full.Scale, 3);
+        display.UiScale = 0.75f;
+        Assert.Equal(0.75f, full.Scale, 3);
+        display.UiScale = 1.5f;
+        full.MinimumSize = new Vector2(2560, 1440);
+        Assert.Equal(1f, full.Scale, 3);
+
+        // The UI system's default holds for the canvases that set none; zero opts out of it.
+        s.T.World.UI!.CanvasMinimumSize = new Vector2(1280, 720);
+        full.MinimumSize = Vector2.Zero;
+        Assert.Equal(new Vector2(100, 50), text.ScreenRect.Size);
+        Assert.Equal(1.5f, full.Scale, 3);
+
         // Out of range values are held to the range.
         display.UiScale = 9f;
         Assert.Equal(DisplayOptions.MaxScale, display.UiScale);
         display.UiScale = float.NaN;
         Assert.Equal(1f, display.UiScale);
+    }
+
+    [Theory]
+    [InlineData(1280f, 720f, 1.5f, 1.2f)] // held at the smallest canvas, 1066.7 by 600
+    [InlineData(1280f, 720f, 1.1f, 1.1f)] // within it: as chosen
+    [InlineData(640f, 360f, 1.5f, 0.6f)] // the window's own fit times the same limit
+    [InlineData(1280f, 720f, 0.75f, 0.75f)] // smaller is never held
+    public void A_smallest_canvas_size_holds_the_ui_scale_where_a_layout_made_for_it_still_fits(float width, float height, float uiScale, float expected)
+    {
+        using var s = new UiScene(width, height);
+        s.Ui.CanvasMinimumSize = new Vector2(1280f / 1.2f, 600f);
+        s.T.World.Display.UiScale = uiScale;
+        Assert.Equal(expected, s.Canvas.Scale, 3);
+        Assert.True(s.Canvas.Size.X >= (1280f / 1.2f) - 0.5f || uiScale < 1f);
+    }
+
+    [Fact]
+    public void A_larger_text_size_shrinks_back_only_as_far_as_its_box_needs_and_never_below_the_plain_size()
+    {
+        using var s = new UiScene();
+        var text = s.Box("Label", 0, 0, 80, 34).AddComponent<UIText>();
+        (text.Text, text.FontSize) = ("Power", 22f);
+        static float Measure(string t, float size) => t.Length * size * 0.5f;
+
+        // "Power" is 55 wide at 22; at 1.5 times it would be 82.5, wider than the box and taller too.
+        s.T.World.Display.TextScale = 1.5f;
+        var fitted = text.FitFontSize(80f, 34f, Measure);
+        Assert.InRange(fitted, 22.1f, 29.6f);
+        Assert.True(Measure(text.Text, fitted) <= 80f);
+
+        // Room enough: the full size; no room at all: the plain size, not less.
+        Assert.Equal(33f, text.FitFontSize(400f, 100f, Measure), 3);
+        Assert.Equal(22f, text.FitFontSize(10f, 10f, Measure), 3);
+        s.T.World.Display.TextScale = 1f;
+        Assert.Equal(22f, text.FitFontSize(10f, 10f, Measure), 3);
     }
 
     [Fact]
