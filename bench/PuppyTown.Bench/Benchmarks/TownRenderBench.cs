@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PuppyTown.Content;
+using PuppyTown.Content.Menus;
 using PuppyTown.Content.Town;
 using PuppyTown.Desktop;
 using PuppyTown.Desktop.Rendering;
@@ -14,7 +15,8 @@ namespace PuppyTown.Bench.Benchmarks;
 /// east along Main Street and north up East Avenue: every frame of the game (world step, scene reading, culling,
 /// batching, 3D and HUD drawing) against a bare raylib loop that draws the same frame's instances with the same
 /// shader and meshes. The walk runs in blocks of ten game frames, each followed by ten bare frames of the
-/// block's last draw list. The headline is the ratio of the median frame times; the median and p99 of the
+/// block's last draw list. The daily rewards that a first visit opens are closed first, as a player would, so
+/// that the walk sees the town and not the dialog. The headline is the ratio of the median frame times; the median and p99 of the
 /// game's frames are printed beside it, with the 16.7 ms of a 60 Hz frame.
 /// </summary>
 public sealed class TownRenderBench : IBenchmark
@@ -22,6 +24,7 @@ public sealed class TownRenderBench : IBenchmark
     private const int Warmup = 240;
     private const int Block = 10;
     private const int Blocks = 120;
+    private const int DialogWaitLimit = 900;
 
     public string Name => "town-render";
 
@@ -48,6 +51,20 @@ public sealed class TownRenderBench : IBenchmark
             world.LoadSceneNow(TownScene.Name);
             var shapes = world.FindAll<ShapeRenderer>().Count;
             for (var i = 0; i < Warmup; i++)
+            {
+                app.RunFrame(1f / 60f);
+            }
+
+            // A new player's first visit opens the daily rewards over the town; they close it before walking on.
+            var dialogWait = 0;
+            while (world.UI!.FindButton(DailyRewardDialog.CloseName) == null && dialogWait < DialogWaitLimit)
+            {
+                app.RunFrame(1f / 60f);
+                dialogWait++;
+            }
+
+            var closed = world.UI.ClickByName(DailyRewardDialog.CloseName);
+            for (var i = 0; i < Block; i++)
             {
                 app.RunFrame(1f / 60f);
             }
@@ -110,7 +127,7 @@ public sealed class TownRenderBench : IBenchmark
             var gameP99 = Percentile(game, 0.99);
             var bareMedian = Percentile(bare, 0.5);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0}); the draw list was rebuilt in {rebuilds} of {game.Count} frames"));
+                $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0}); the draw list was rebuilt in {rebuilds} of {game.Count} frames; the daily rewards {(closed ? $"were closed {dialogWait} frames after the warm-up" : "never showed")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading {extract / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms, HUD {ui / game.Count:0.00} ms, presenting {present / game.Count:0.00} ms a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -34,7 +34,9 @@ public sealed class FontSet : IDisposable
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                // Bilinear within the nearest mip level: the HUD's text looks the same as with blending two levels,
+                // at half the texel reads, which a software renderer feels.
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return new FontSet(font, true, path);
             }
         }
