@@ -73,6 +73,29 @@ public sealed class PlayHudLayoutTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void The_settings_panel_opens_over_everything_else_on_the_play_screen(float uiScale)
+    {
+        _t.World.Display.UiScale = uiScale;
+        Show(PlayControls.ReminderName);
+        Assert.True(_t.World.UI.ClickByName("SettingsButton"));
+        _t.StepFrames(1);
+        var panel = _t.World.Find("HUD/SettingsLayer/Settings")!;
+        Assert.True(panel.ActiveSelf);
+        var r = panel.GetComponent<UIRect>()!.ScreenRect.Inset(4f);
+        for (var x = 0; x <= 10; x++)
+        {
+            for (var y = 0; y <= 10; y++)
+            {
+                var at = r.PointAt(new Vector2(x / 10f, y / 10f));
+                var hit = _t.World.UI.HitTest(at.X, at.Y);
+                Assert.True(hit != null && (hit.SceneObject == panel || hit.SceneObject.Path.StartsWith(panel.Path + "/", StringComparison.Ordinal)), $"at {at} the pointer meets {hit?.SceneObject.Path ?? "nothing"}");
+            }
+        }
+    }
+
     private void Show(string name)
     {
         var o = _t.World.AllObjects().FirstOrDefault(x => x.Name == name) ?? throw new InvalidOperationException($"No '{name}'.");
