@@ -1,18 +1,21 @@
 using System.Numerics;
 using PuppyTown.Content;
 using PuppyTown.Content.Town;
+using PuppyTown.Engine.Services;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Content.Tests;
 
 /// <summary>
 /// The play screen's buttons and panels, headless: at every window shape and UI scale none of them covers another
-/// or runs off the screen, with the occasional ones (the reminder, a swing button, the eagle button or its
-/// stand-in) shown too.
+/// or runs off the screen, with the occasional ones (the reminder, a notification, the swing buttons, the eagle
+/// button or its stand-in) shown too.
 /// </summary>
 [Collection("Scenes")]
 public sealed class PlayHudLayoutTests : IDisposable
 {
+    private const string ToastCard = "NotificationToast/Card";
+
     private readonly TestWorld _t = new(GameScenes.Create());
 
     public PlayHudLayoutTests()
@@ -37,6 +40,8 @@ public sealed class PlayHudLayoutTests : IDisposable
         _t.World.UI.SetScreenSize(width, height);
         _t.World.Display.UiScale = uiScale;
         Show(PlayControls.ReminderName);
+        var toast = _t.World.CreateObject("NotificationToast").AddComponent<NotificationToast>();
+        toast.Enqueue(new ScheduledNotification(1, "default_channel4", "Mega Prize", "Free Rewards Are Waiting For You EveryDay", "rewardlarge", "", DateTime.UtcNow), 60f);
 
         // The park's swing buttons (with their video offers) are laid out for the plain UI scale and smaller; the
         // swings' own reach is switched off so that all three stay shown.
@@ -57,6 +62,7 @@ public sealed class PlayHudLayoutTests : IDisposable
             var parts = Parts();
             Assert.Contains(parts, p => p.Name == (eagleShown ? TownMother.EagleButtonName : "Card"));
             Assert.Contains(parts, p => p.Name == PlayControls.ReminderName);
+            Assert.Contains(parts, p => p.Path == ToastCard);
             Assert.Equal(uiScale <= 1f, parts.Any(p => p.Name == "Swing3Offer"));
             foreach (var p in parts)
             {
@@ -67,7 +73,14 @@ public sealed class PlayHudLayoutTests : IDisposable
             {
                 for (var j = i + 1; j < parts.Count; j++)
                 {
-                    Assert.False(Overlap(parts[i], parts[j]), $"{parts[i]} and {parts[j]} overlap (eagle button shown: {eagleShown})");
+                    // A notification may pass over the quest box for its few seconds, never over a control.
+                    var (a, b) = (parts[i], parts[j]);
+                    if ((a.Path == ToastCard && !b.Control) || (b.Path == ToastCard && !a.Control))
+                    {
+                        continue;
+                    }
+
+                    Assert.False(Overlap(a, b), $"{parts[i]} and {parts[j]} overlap (eagle button shown: {eagleShown})");
                 }
             }
         }
@@ -102,7 +115,7 @@ public sealed class PlayHudLayoutTests : IDisposable
         o.SetActive(true);
     }
 
-    private sealed record Part(string Name, string Path, RectF Rect, bool Round)
+    private sealed record Part(string Name, string Path, RectF Rect, bool Round, bool Control)
     {
         public override string ToString() => $"{Path} ({Rect.X:0},{Rect.Y:0} {Rect.Width:0}x{Rect.Height:0})";
     }
@@ -137,7 +150,7 @@ public sealed class PlayHudLayoutTests : IDisposable
                 var inside = within is { } w && r.Left >= w.Left - 0.5f && r.Top >= w.Top - 0.5f && r.Right <= w.Right + 0.5f && r.Bottom <= w.Bottom + 0.5f;
                 if (!inside && r.Width * r.Height < 0.5f * screen.X * screen.Y)
                 {
-                    parts.Add(new Part(child.Name, child.Path, r, image?.Shape == UIShape.Circle));
+                    parts.Add(new Part(child.Name, child.Path, r, image?.Shape == UIShape.Circle, child.GetComponent<UIButton>() != null || child.GetComponent<UIJoystick>() != null));
                 }
 
                 inner = r;

@@ -115,7 +115,9 @@ public sealed class SettingsPlayTests : IDisposable
         Assert.Equal((1.25f, 1.25f, true, true, true), (d.UiScale, d.TextScale, d.ColorBlindPalette, d.ReducedMotion, d.HighContrast));
         Assert.Equal(Color.FromHex("#D55E00"), d.MarkerColor(Color.FromHex("#FF5A5F")));
         Click("SettingsDone");
-        Assert.Equal(size * 1.25f, tongue.ScreenRect.Size);
+        // In town the HUD grows only as far as the play screen still fits: 1.2 times at 16:9.
+        Assert.Equal(size.X * 1.2f, tongue.ScreenRect.Size.X, 2);
+        Assert.Equal(size.Y * 1.2f, tongue.ScreenRect.Size.Y, 2);
 
         // The screen itself keeps its size, so that it always fits the window.
         Tap(Key.F1);

@@ -62,7 +62,7 @@ public sealed class RewardDemoWindowTests(SandboxRuns runs)
             Assert.True(run.ExitCode == 0, run.AllOutput);
 
             Assert.Contains("Notification: Mega Prize - Free Rewards Are Waiting For You EveryDay", run.AllOutput, StringComparison.Ordinal);
-            Assert.True(Picture.Load(shot).Share(380, 24, 520, 90, Toast) > 0.4, "no toast at the top of the screen");
+            Assert.True(Picture.Load(shot).Share(40, 110, 340, 76, Toast) > 0.4, "no toast in the top left corner");
         }
         finally
         {

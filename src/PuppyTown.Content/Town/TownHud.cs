@@ -11,7 +11,7 @@ namespace PuppyTown.Content.Town;
 internal static class TownHud
 {
     /// <summary>The smallest canvas the play screen fits: a UI scale of 1.2 at 16:9.</summary>
-    public static readonly Vector2 PlayLayoutSize = new(1067f, 600f);
+    public static readonly Vector2 PlayLayoutSize = new(1280f / 1.2f, 600f);
 
     /// <summary>The settings panel's layer: over the quests, the captions and the daily dialog, under the pause screen.</summary>
     public const int SettingsSortOrder = 9;
