@@ -32,6 +32,15 @@ public sealed class DesktopApp : IDisposable
     private SceneBrowser? _inspector;
     private float _lastOverlayMs;
     private float _busyMs;
+
+    // A scene loading behind a bar: its name, the frames it has taken and the longest of them (the new scene's
+    // first full frame counts too).
+    private string? _loadingScene;
+    private int _loadFrames;
+    private float _loadLongestMs;
+    private int _loadLongestFrame;
+    private bool _loadSwitched;
+
     private bool _reportDebugDraw;
     private SceneRenderer? _renderer;
     private EngineMeshCache? _meshCache;
@@ -330,6 +339,7 @@ public sealed class DesktopApp : IDisposable
         _busyMs = Ms(frameStart);
         Raylib.EndDrawing();
         LastFrameMs = Ms(frameStart);
+        WatchLoad();
         return last;
     }
 
@@ -391,6 +401,41 @@ public sealed class DesktopApp : IDisposable
         }
 
         request?.Complete(path);
+    }
+
+    // Logs how long a load behind a bar kept the window busy: the window must stay responsive while it builds.
+    private void WatchLoad()
+    {
+        var load = _world.AsyncLoad;
+        if (_loadingScene == null)
+        {
+            if (load == null)
+            {
+                return;
+            }
+
+            (_loadingScene, _loadFrames, _loadLongestMs, _loadLongestFrame, _loadSwitched) = (load.Scene.Name, 0, 0f, 0, false);
+        }
+
+        _loadFrames++;
+        if (LastFrameMs > _loadLongestMs)
+        {
+            (_loadLongestMs, _loadLongestFrame) = (LastFrameMs, _loadFrames);
+        }
+
+        if (load != null)
+        {
+            return;
+        }
+
+        if (!_loadSwitched)
+        {
+            _loadSwitched = true;
+            return;
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Loading '{_loadingScene}': {_loadFrames} frames, the longest {_loadLongestMs:0.0} ms (frame {_loadLongestFrame}{(_loadLongestFrame == _loadFrames ? ", the new scene's first" : "")})."));
+        _loadingScene = null;
     }
 
     private static float Ms(long since) => (float)Stopwatch.GetElapsedTime(since).TotalMilliseconds;
@@ -524,6 +569,9 @@ public sealed class DesktopApp : IDisposable
                 break;
             case ScriptAction.Key:
                 _world.Input.TapKey(Enum.Parse<Key>(c.Argument, true));
+                break;
+            case ScriptAction.Pad:
+                _world.Input.TapPad(Enum.Parse<PadButton>(c.Argument));
                 break;
             case ScriptAction.Inspect:
                 var target = _world.Find(c.Argument);

@@ -17,6 +17,9 @@ public enum ScriptAction
     /// <summary>Presses one of the window's own keys: F3, F4, F5 or F11.</summary>
     Key,
 
+    /// <summary>Presses a gamepad button for one frame, as a plugged-in pad would.</summary>
+    Pad,
+
     /// <summary>Opens the inspector on the named object.</summary>
     Inspect,
 
@@ -42,7 +45,8 @@ public sealed record ScriptCommand(int LineNumber, int? Frame, double? Seconds, 
 /// A small timed list of inputs for tests and demos, one command a line:
 /// <c>WHEN hold|release|tap BUTTON</c>, <c>WHEN axis NAME VALUE</c>, <c>WHEN click ELEMENT</c>,
 /// <c>WHEN screenshot FILE</c>, <c>WHEN position OBJECT</c> (logs the object's world position), <c>WHEN key KEY</c>
-/// (the window's own keys F3, F4, F5, F11, or a key the game reads, pressed for one frame), <c>WHEN inspect OBJECT</c>
+/// (the window's own keys F3, F4, F5, F11, or a key the game reads, pressed for one frame), <c>WHEN pad BUTTON</c> (a
+/// gamepad button pressed for one frame), <c>WHEN inspect OBJECT</c>
 /// (opens the inspector on it), <c>WHEN resize W H</c>, <c>WHEN quit</c>.
 /// WHEN is a frame number with "f" (<c>90f</c>) or seconds of play (<c>1.5</c>, <c>1.5s</c>). Commands run in file order,
 /// each once its time has come. Blank lines and lines starting with # are skipped. A name or file is the rest of the
@@ -212,10 +216,11 @@ public sealed class InputScript
             "screenshot" => ScriptAction.Screenshot,
             "position" => ScriptAction.Position,
             "key" => ScriptAction.Key,
+            "pad" => ScriptAction.Pad,
             "inspect" => ScriptAction.Inspect,
             "resize" => ScriptAction.Resize,
             "quit" => ScriptAction.Quit,
-            _ => throw new UsageException($"{Where()}: unknown command '{parts[1]}' (hold, release, tap, axis, click, screenshot, position, key, inspect, resize, quit)."),
+            _ => throw new UsageException($"{Where()}: unknown command '{parts[1]}' (hold, release, tap, axis, click, screenshot, position, key, pad, inspect, resize, quit)."),
         };
 
         var value = 0f;
@@ -257,6 +262,15 @@ public sealed class InputScript
         else if (action == ScriptAction.Screenshot && !Screenshot.IsPng(rest))
         {
             throw new UsageException($"{Where()}: a screenshot is a PNG file; give a name ending in .png, not '{rest}'.");
+        }
+        else if (action == ScriptAction.Pad)
+        {
+            if (!Enum.TryParse<PadButton>(rest, true, out var pad) || pad == PadButton.None || !Enum.IsDefined(pad))
+            {
+                throw new UsageException($"{Where()}: pad takes a gamepad button ({string.Join(", ", Enum.GetValues<PadButton>().Skip(1))}), not '{rest}'.");
+            }
+
+            rest = pad.ToString();
         }
         else if (action == ScriptAction.Key)
         {

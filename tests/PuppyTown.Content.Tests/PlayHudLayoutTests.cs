@@ -41,6 +41,11 @@ public sealed class PlayHudLayoutTests : IDisposable
         _t.World.Display.UiScale = uiScale;
         Show(PlayControls.ReminderName);
         var toast = _t.World.CreateObject("NotificationToast").AddComponent<NotificationToast>();
+        if (_t.World.Services.Notifications.ToastPlacement is { } place)
+        {
+            toast.Place(place.Anchor, place.Position, place.Size);
+        }
+
         toast.Enqueue(new ScheduledNotification(1, "default_channel4", "Mega Prize", "Free Rewards Are Waiting For You EveryDay", "rewardlarge", "", DateTime.UtcNow), 60f);
 
         // The park's swing buttons (with their video offers) are laid out for the plain UI scale and smaller; the

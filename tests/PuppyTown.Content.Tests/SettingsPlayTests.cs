@@ -99,10 +99,12 @@ public sealed class SettingsPlayTests : IDisposable
     }
 
     [Fact]
-    public void The_ui_scale_grows_the_hud_and_the_display_page_switches_and_resets_its_options()
+    public void The_ui_scale_grows_the_screens_with_room_and_the_display_page_switches_and_resets_its_options()
     {
         var tongue = _t.World.UI.FindButton("TongueButton")!;
         var size = tongue.ScreenRect.Size;
+        var bar = _t.World.Find(Town.TownPhoto.RootName + "/Panel/Bar")!.GetComponent<UIRect>()!;
+        var barSize = bar.ScreenRect.Size;
         Tap(Key.F1);
         Click("DisplayTab");
         Assert.False(Screen.ShowingControls);
@@ -115,9 +117,13 @@ public sealed class SettingsPlayTests : IDisposable
         Assert.Equal((1.25f, 1.25f, true, true, true), (d.UiScale, d.TextScale, d.ColorBlindPalette, d.ReducedMotion, d.HighContrast));
         Assert.Equal(Color.FromHex("#D55E00"), d.MarkerColor(Color.FromHex("#FF5A5F")));
         Click("SettingsDone");
-        // In town the HUD grows only as far as the play screen still fits: 1.2 times at 16:9.
-        Assert.Equal(size.X * 1.2f, tongue.ScreenRect.Size.X, 2);
-        Assert.Equal(size.Y * 1.2f, tongue.ScreenRect.Size.Y, 2);
+
+        // The HUD grows only as far as its layout still fits the window; photo mode's bar has room and grows.
+        var least = new System.Numerics.Vector2(1067f, 600f); // the play layout: a UI scale of 1.2 at 16:9
+        var most = MathF.Min(1280f / least.X, 720f / least.Y);
+        Assert.InRange(most, 1.1f, 1.25f);
+        Assert.Equal(size.X * most, tongue.ScreenRect.Size.X, 0.01f);
+        Assert.Equal(barSize * 1.25f, bar.ScreenRect.Size);
 
         // The screen itself keeps its size, so that it always fits the window.
         Tap(Key.F1);

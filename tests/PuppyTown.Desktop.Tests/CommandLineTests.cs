@@ -73,6 +73,7 @@ public sealed class CommandLineTests(SandboxRuns runs)
     [InlineData("5f axis Horizontal 3", "line 2: expected 'axis NAME VALUE' with VALUE from -1 to 1")]
     [InlineData("5f hold", "line 2: hold needs an argument")]
     [InlineData("5f key F13", "line 2: key takes one of F3, F4, F5, F11, F12 or a game key (A to Z, Digit0 to Digit9, F1 to F12), not 'F13'")]
+    [InlineData("5f pad Z", "line 2: pad takes a gamepad button (A, B, X, Y, LeftShoulder,")]
     [InlineData("5f tap Fly", "line 2: 'Fly' is not a virtual button of this game (buttons: Jump, Tongue, run).")]
     [InlineData("5f hold Teleport", "line 2: 'Teleport' is not a virtual button of this game")]
     [InlineData("5f release jump", "line 2: 'jump' is not a virtual button of this game")]

@@ -14,23 +14,14 @@ public sealed partial class PhotoAndCaptionsWindowTests(SandboxRuns runs)
     [GeneratedRegex(@"^Puppy Town (photo|screenshot) \d{4}-\d\d-\d\d \d\d-\d\d-\d\d( \(2\))?\.png$")]
     private static partial Regex PictureName();
 
-    // The surprise gift's countdown began earlier, so its "Mega Prize" card, due 20 s of wall time after a first
-    // start, does not come over the HUD in the middle of a slow run.
-    private static void GiftAlreadyCounting(string dir)
-    {
-        var now = DateTime.Now;
-        using var prefs = Prefs.Open(Path.Combine(dir, DataPaths.PrefsFileName), new Log { Console = false });
-        prefs.SetInt("24HRewardCheckkk", 1);
-        prefs.SetString("sysString", Game.economy.LocalDateCode.ToText(now, TimeZoneInfo.Local.GetUtcOffset(now)));
-    }
-
     [DisplayFact]
     public void Captions_turned_on_show_a_scream_with_an_arrow_toward_her_and_photos_land_in_the_pictures_folder()
     {
         var dir = GameProcess.NewFolder();
         var pictures = Path.Combine(dir, "My Pictures");
+
+        // Today's reward had, the gift counting and the ads offline: nothing pops up over the settings or the HUD.
         GameProcess.NoRewardScreens(dir);
-        GiftAlreadyCounting(dir);
         try
         {
             var (caption, inMode, back) = (Path.Combine(dir, "caption.png"), Path.Combine(dir, "photo-mode.png"), Path.Combine(dir, "back.png"));
@@ -42,7 +33,7 @@ public sealed partial class PhotoAndCaptionsWindowTests(SandboxRuns runs)
             File.WriteAllText(script, $"""
                 5f click SettingsButton
                 8f click CaptionsToggle
-                11f click Close
+                11f click SettingsClose
                 20f axis Vertical 1
                 190f axis Vertical 0.62
                 190f axis Horizontal 1
@@ -67,7 +58,6 @@ public sealed partial class PhotoAndCaptionsWindowTests(SandboxRuns runs)
                 495f key F12
                 500f quit
                 """);
-            GameProcess.NoRewardScreens(dir);
             var run = GameProcess.Run(runs.DisplayName, ["--play", "--seed", "1", "--script", script], dataDir: dir, env: new Dictionary<string, string> { ["PUPPYTOWN_PICTURES_DIR"] = pictures });
             Assert.True(run.ExitCode == 0, run.AllOutput);
             Assert.True(run.Output.Contains("Captions on.", StringComparison.Ordinal), run.AllOutput);

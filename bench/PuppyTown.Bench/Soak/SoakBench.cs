@@ -206,7 +206,13 @@ public sealed class SoakBench : IBenchmark, IBenchmarkArguments
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var managed = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
-        return new SoakSample(world.Clock.FrameCount / 3600.0, realSeconds, errors, world.AllObjects().Count(), world.Sequences.Count + world.PendingDestroyCount, world.Physics.BodyCount, world.Audio.Voices.Count, managed);
+
+        // Bodies: every rigid body in the scenes, in the simulation or resting with a place that is asleep while the
+        // pet is away (the house's rooms, the districts), so the count does not swing with where the pet is; and
+        // those left in the simulation by a component gone or switched off, which should be none.
+        var bodies = world.FindAll<RigidBody>(includeInactive: true).Count;
+        var stale = world.Physics.Bodies.Count(b => b.IsDestroyed || !b.IsActiveAndEnabled);
+        return new SoakSample(world.Clock.FrameCount / 3600.0, realSeconds, errors, world.AllObjects().Count(), world.Sequences.Count + world.PendingDestroyCount, bodies, world.Physics.BodyCount, stale, world.Audio.Voices.Count, managed);
     }
 
     private static bool Positive(string text, out double value) =>

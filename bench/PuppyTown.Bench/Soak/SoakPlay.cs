@@ -131,7 +131,12 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
             {
                 var name = next.SceneObject.Name;
                 Done["menu " + name] = Done.GetValueOrDefault("menu " + name) + 1;
-                pressed[name] = pressed.GetValueOrDefault(name) + 1;
+                if (!shop)
+                {
+                    // Browsing is not a way back: its arrows still have all their presses for finding a pet to choose.
+                    pressed[name] = pressed.GetValueOrDefault(name) + 1;
+                }
+
                 next.Click();
                 last = next;
             }
@@ -143,8 +148,8 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         {
             // Ninety seconds and still not in play: the report says how often, and where.
             Done["not back in play"] = Done.GetValueOrDefault("not back in play") + 1;
-            var shown = world.FindAll<UIButton>().Where(b => world.UI.IsReachable(b)).Select(b => b.SceneObject.Path).Take(12);
-            Console.WriteLine($"soak: not back in play at {PlaySeconds / 60:0.0} min; buttons on top: {string.Join(", ", shown)}");
+            var shown = world.FindAll<UIButton>().Where(b => world.UI.IsReachable(b)).Select(b => b.SceneObject.Path).Take(20);
+            Console.WriteLine($"soak: not back in play at {PlaySeconds / 60:0.0} min ({Why()}); buttons on top: {string.Join(", ", shown)}");
         }
 
         if (world.UI.FindButton("ReminderOk") is { } ok && world.UI.IsReachable(ok))
@@ -153,10 +158,29 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         }
     }
 
+    // Why the tongue cannot be pressed: the clock stopped, the pet gone, or the button hidden or covered.
+    private string Why()
+    {
+        if (world.Clock.TimeScale <= 0f)
+        {
+            return "the clock is stopped";
+        }
+
+        var pet = Pet is { } p ? (p.ActiveInHierarchy ? $"pet {p.Name} in play" : $"pet {p.Name} hidden") : "no pet";
+        foreach (var power in world.FindAll<Playerpower>())
+        {
+            pet += FormattableString.Invariant($", {power.SceneObject.Name}'s power {power.power:0.##}");
+        }
+
+        var tongue = world.Find("HUD/TongueButton");
+        var button = tongue == null ? "no tongue button" : !tongue.ActiveInHierarchy ? "tongue button hidden" : "tongue button covered";
+        return $"{pet}, {button}";
+    }
+
     // Names of the buttons that lead on toward play, in the order they are preferred.
     private static readonly string[] LeadWords =
     [
-        "Resume", "Claim", "Close", "OK", "Ok", "Continue", "SkipStory", "SkipIntro", "Skip", "StoryPlay", "Start", "Selected", "Select", "Play", "No",
+        "Resume", "Claim", "ReminderOk", "Close", "OK", "Ok", "Continue", "SkipStory", "SkipIntro", "Skip", "StoryPlay", "Start", "Selected", "Select", "Play", "No",
 
         // A pet that is down (its power bar empty) gets up once its mother has fed it.
         "MotherButton",
@@ -174,6 +198,12 @@ public sealed class SoakPlay(World world, Action<int> frames, int seed)
         UIButton? again = null;
         foreach (var word in LeadWords)
         {
+            if (word == "Back" && again != null)
+            {
+                // Back is the last way out: a store's arrow pressed again first, on toward a pet that can be chosen.
+                return again;
+            }
+
             foreach (var button in world.FindAll<UIButton>())
             {
                 var path = button.SceneObject.Path;

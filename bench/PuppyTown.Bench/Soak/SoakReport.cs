@@ -3,20 +3,20 @@ using System.Globalization;
 namespace PuppyTown.Bench.Soak;
 
 /// <summary>One row of the soak's table, taken between two frames after a full collection; voices are the sounds playing.</summary>
-public sealed record SoakSample(double PlayMinutes, double RealSeconds, int Errors, int Objects, int Sequences, int Bodies, int Voices, double ManagedMb);
+public sealed record SoakSample(double PlayMinutes, double RealSeconds, int Errors, int Objects, int Sequences, int Bodies, int Simulated, int Stale, int Voices, double ManagedMb);
 
 /// <summary>The soak's table and its verdict: each column flat or not, the last rows against the first after the warm-up.</summary>
 public static class SoakReport
 {
-    public const string Header = "  play min   real s   errors  objects  sequences  bodies  voices  managed MB";
+    public const string Header = "  play min   real s   errors  objects  sequences  bodies  in sim  stale  voices  managed MB";
 
     public static string Row(SoakSample s) => string.Create(CultureInfo.InvariantCulture,
-        $"  {s.PlayMinutes,8:0.0} {s.RealSeconds,8:0} {s.Errors,8} {s.Objects,8} {s.Sequences,10} {s.Bodies,7} {s.Voices,7} {s.ManagedMb,11:0.00}");
+        $"  {s.PlayMinutes,8:0.0} {s.RealSeconds,8:0} {s.Errors,8} {s.Objects,8} {s.Sequences,10} {s.Bodies,7} {s.Simulated,7} {s.Stale,6} {s.Voices,7} {s.ManagedMb,11:0.00}");
 
     /// <summary>
     /// The verdicts: the median of the last third of the rows against the median of the first third after the first row
     /// (the warm-up: the town's first breaks, caches and pools). A count is flat when it grew by no more than 2 % and a
-    /// few objects (coins and blasts in flight); memory when it grew by no more than 10 % and 2 MB; errors only at 0.
+    /// few objects (coins and blasts in flight); memory when it grew by no more than 10 % and 2 MB; errors and stale bodies only at 0.
     /// </summary>
     public static List<(string Column, bool Flat, string Detail)> Verdicts(IReadOnlyList<SoakSample> rows)
     {
@@ -37,6 +37,8 @@ public static class SoakReport
         verdicts.Add(Count("objects", Median(first, r => r.Objects), Median(last, r => r.Objects), 40));
         verdicts.Add(Count("sequences", Median(first, r => r.Sequences), Median(last, r => r.Sequences), 10));
         verdicts.Add(Count("bodies", Median(first, r => r.Bodies), Median(last, r => r.Bodies), 20));
+        var stale = rows.Max(r => r.Stale);
+        verdicts.Add(("stale", stale == 0, $"at most {stale} bodies left by a component gone or off"));
         verdicts.Add(Count("voices", Median(first, r => r.Voices), Median(last, r => r.Voices), 6));
         var m0 = Median(first, r => r.ManagedMb);
         var m1 = Median(last, r => r.ManagedMb);

@@ -11,7 +11,7 @@ namespace PuppyTown.Content.Town;
 internal static class TownHud
 {
     /// <summary>The smallest canvas the play screen fits: a UI scale of 1.2 at 16:9.</summary>
-    public static readonly Vector2 PlayLayoutSize = new(1280f / 1.2f, 600f);
+    public static readonly Vector2 PlayLayoutSize = new(1067f, 600f);
 
     /// <summary>The settings panel's layer: over the quests, the captions and the daily dialog, under the pause screen.</summary>
     public const int SettingsSortOrder = 9;
@@ -21,7 +21,7 @@ internal static class TownHud
     public static Hud Build(World world, PB_GameAudioManager? levels)
     {
         // Every panel and button of play is laid out to fit this size: a larger UI scale stops there.
-        world.UI.MinimumCanvasSize = PlayLayoutSize;
+        world.UI.CanvasMinimumSize = PlayLayoutSize;
         var canvasObject = world.CreateObject("HUD");
         canvasObject.AddComponent<Canvas>();
         var c = canvasObject.Transform;
@@ -80,7 +80,7 @@ internal static class TownHud
         var sound = SliderRow(world, panel.Transform, "Sound", 156f, levels?.SoundPercentage ?? 1f);
         music.OnValueChanged.AddListener(_ => PB_GameAudioManager._instance?.ChangeMusic(music));
         sound.OnValueChanged.AddListener(_ => PB_GameAudioManager._instance?.ChangeSound(sound));
-        var close = Rect(world, "Close", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 56));
+        var close = Rect(world, "SettingsClose", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(180, 56));
         var closeImage = close.AddComponent<UIImage>();
         closeImage.Shape = UIShape.RoundedRect;
         closeImage.Color = Color.FromHex("#4CAF50");

@@ -38,7 +38,11 @@ public static class TownPhoto
         cameraObject.SetActive(false);
 
         var root = world.CreateObject(RootName);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+
+        // Small enough to grow with the UI scale to its largest.
+        canvas.MinimumSize = System.Numerics.Vector2.Zero;
         var panel = world.CreateObject("Panel", root.Transform);
         panel.AddComponent<UIRect>().Fill();
         var bar = Rect(world, "Bar", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(760, 120));

@@ -3,7 +3,10 @@ using PuppyTown.Game.app;
 
 namespace PuppyTown.Content.Town;
 
-/// <summary>The player's settings in the town: F1 opens the settings screen, and the pad rumbles on grabs and breaks.</summary>
+/// <summary>
+/// The player's settings in the town: F1 opens the settings screen, the pad rumbles on grabs and breaks, and the
+/// UI scale grows only the screens that have room for it.
+/// </summary>
 public static class TownSettings
 {
     public const string ObjectName = "PlayerSettings";

@@ -39,6 +39,13 @@ public sealed class Canvas : Component
     /// <summary>Keeps the canvas at its own scale whatever the player's UI scale (a settings screen that must always fit).</summary>
     public bool IgnoresUiScale { get; set; }
 
+    /// <summary>
+    /// The smallest size, in canvas units, that this canvas's layout fits without overlapping or leaving the window
+    /// (zero: no limit; null: the UI system's <see cref="UISystem.CanvasMinimumSize"/>). A UI scale over 100 % grows
+    /// the canvas only while its size stays at least this; a smaller UI scale always applies.
+    /// </summary>
+    public Vector2? MinimumSize { get; set; }
+
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 fits the width, 1 the height, between blends them.</summary>
     public float MatchHeight { get; set; } = 0.5f;
 
@@ -90,11 +97,10 @@ public sealed class Canvas : Component
         if (ScaleMode != CanvasScaleMode.ConstantPixels && !IgnoresUiScale)
         {
             var scaled = s * Host.Display.UiScale;
-            var least = UI.MinimumCanvasSize;
-            if (least.X > 0f && least.Y > 0f)
+            var least = MinimumSize ?? UI.CanvasMinimumSize;
+            if (scaled > s && least.X > 0f && least.Y > 0f)
             {
-                var limit = MathF.Min(screen.X / least.X, screen.Y / least.Y);
-                scaled = MathF.Min(scaled, MathF.Max(s, limit));
+                scaled = MathF.Min(scaled, MathF.Max(s, MathF.Min(screen.X / least.X, screen.Y / least.Y)));
             }
 
             s = scaled;

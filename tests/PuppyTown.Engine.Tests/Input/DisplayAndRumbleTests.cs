@@ -18,6 +18,8 @@ public sealed class DisplayAndRumbleTests
         pixels.ScaleMode = CanvasScaleMode.ConstantPixels;
         var fixedCanvas = s.AddCanvas("Settings");
         fixedCanvas.IgnoresUiScale = true;
+        var full = s.AddCanvas("Hud");
+        full.MinimumSize = new Vector2(1000, 600);
         Assert.Equal(new Vector2(100, 50), box.GetComponent<UIText>()!.ScreenRect.Size);
 
         var display = s.T.World.Display;
@@ -27,6 +29,21 @@ public sealed class DisplayAndRumbleTests
         Assert.Equal(20f * 1.5f * 1.25f, text.ScreenFontSize, 3);
         Assert.Equal(1f, pixels.Scale);
         Assert.Equal(1f, fixedCanvas.Scale);
+
+        // A canvas whose layout needs 1000 x 600 units grows only until it is that size (the window's height
+        // decides); a smaller scale still applies, and a window smaller than its layout still fits it.
+        Assert.Equal(1.2f, full.Scale, 3);
+        display.UiScale = 0.75f;
+        Assert.Equal(0.75f, full.Scale, 3);
+        display.UiScale = 1.5f;
+        full.MinimumSize = new Vector2(2560, 1440);
+        Assert.Equal(1f, full.Scale, 3);
+
+        // The UI system's default holds for the canvases that set none; zero opts out of it.
+        s.T.World.UI!.CanvasMinimumSize = new Vector2(1280, 720);
+        full.MinimumSize = Vector2.Zero;
+        Assert.Equal(new Vector2(100, 50), text.ScreenRect.Size);
+        Assert.Equal(1.5f, full.Scale, 3);
 
         // Out of range values are held to the range.
         display.UiScale = 9f;
@@ -43,7 +60,7 @@ public sealed class DisplayAndRumbleTests
     public void A_smallest_canvas_size_holds_the_ui_scale_where_a_layout_made_for_it_still_fits(float width, float height, float uiScale, float expected)
     {
         using var s = new UiScene(width, height);
-        s.Ui.MinimumCanvasSize = new Vector2(1280f / 1.2f, 600f);
+        s.Ui.CanvasMinimumSize = new Vector2(1280f / 1.2f, 600f);
         s.T.World.Display.UiScale = uiScale;
         Assert.Equal(expected, s.Canvas.Scale, 3);
         Assert.True(s.Canvas.Size.X >= (1280f / 1.2f) - 0.5f || uiScale < 1f);
