@@ -8,8 +8,8 @@ namespace PuppyTown.Content.Tests;
 
 /// <summary>
 /// The play screen's buttons and panels, headless: at every window shape and UI scale none of them covers another
-/// or runs off the screen, with the occasional ones (the reminder, a notification, the swing buttons, the eagle
-/// button or its stand-in) shown too.
+/// or runs off the screen, with the occasional ones (the reminder, a notification, a shopkeeper's greeting, the
+/// swing buttons, the eagle button or its stand-in) shown too.
 /// </summary>
 [Collection("Scenes")]
 public sealed class PlayHudLayoutTests : IDisposable
@@ -55,20 +55,30 @@ public sealed class PlayHudLayoutTests : IDisposable
             reach.Enabled = false;
         }
 
-        foreach (var swing in new[] { "JhullaBTN", "JhullaBTN1", "JhullaBTN2" })
+        // A shopkeeper's greeting, as by the shop's door.
+        foreach (var near in _t.World.AllObjects().SelectMany(o => o.GetComponents<Component>()).Where(c => c.GetType().Name == "Section1OnOff"))
         {
-            _t.World.AllObjects().First(x => x.Name == swing).SetActive(uiScale <= 1f);
+            near.Enabled = false;
         }
+
+        var greeting = _t.World.AllObjects().First(o => o.Name.EndsWith("Talk", StringComparison.Ordinal) && o.GetComponent<UIButton>() != null);
+        var swings = new[] { "JhullaBTN", "JhullaBTN1", "JhullaBTN2" }.Select(n => _t.World.AllObjects().First(x => x.Name == n)).ToArray();
 
         foreach (var eagleShown in new[] { false, true })
         {
             _t.World.Find($"HUD/{TownMother.EagleButtonName}")!.SetActive(eagleShown);
+
+            // The shops stand on Main Street and the swings in the park: never both at once.
+            var park = !eagleShown && uiScale <= 1f;
+            greeting.SetActive(!park);
+            Array.ForEach(swings, s => s.SetActive(park));
             _t.StepFrames(1);
             var parts = Parts();
             Assert.Contains(parts, p => p.Name == (eagleShown ? TownMother.EagleButtonName : "Card"));
             Assert.Contains(parts, p => p.Name == PlayControls.ReminderName);
             Assert.Contains(parts, p => p.Path == ToastCard);
-            Assert.Equal(uiScale <= 1f, parts.Any(p => p.Name == "Swing3Offer"));
+            Assert.Equal(park, parts.Any(p => p.Name == "Swing3Offer"));
+            Assert.Equal(!park, parts.Any(p => p.Name == greeting.Name));
             foreach (var p in parts)
             {
                 Assert.True(p.Rect.Left >= 0f && p.Rect.Top >= 0f && p.Rect.Right <= width + 0.5f && p.Rect.Bottom <= height + 0.5f, $"{p} runs off the screen");
