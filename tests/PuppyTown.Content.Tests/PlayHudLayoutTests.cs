@@ -40,13 +40,6 @@ public sealed class PlayHudLayoutTests : IDisposable
         _t.World.UI.SetScreenSize(width, height);
         _t.World.Display.UiScale = uiScale;
         Show(PlayControls.ReminderName);
-        var toast = _t.World.CreateObject("NotificationToast").AddComponent<NotificationToast>();
-        if (_t.World.Services.Notifications.ToastPlacement is { } place)
-        {
-            toast.Place(place.Anchor, place.Position, place.Size);
-        }
-
-        toast.Enqueue(new ScheduledNotification(1, "default_channel4", "Mega Prize", "Free Rewards Are Waiting For You EveryDay", "rewardlarge", "", DateTime.UtcNow), 60f);
 
         // The park's swing buttons (with their video offers) are laid out for the plain UI scale and smaller; the
         // swings' own reach is switched off so that all three stay shown.
@@ -73,6 +66,12 @@ public sealed class PlayHudLayoutTests : IDisposable
             greeting.SetActive(!park);
             Array.ForEach(swings, s => s.SetActive(park));
             _t.StepFrames(1);
+
+            // A notification takes the first of the town's places that is clear of every button.
+            var toast = _t.World.CreateObject("NotificationToast").AddComponent<NotificationToast>();
+            toast.Choices = _t.World.Services.Notifications.ToastPlaces;
+            toast.Enqueue(new ScheduledNotification(1, "default_channel4", "Mega Prize", "Free Rewards Are Waiting For You EveryDay", "rewardlarge", "", DateTime.UtcNow), 60f);
+            _t.StepFrames(1);
             var parts = Parts();
             Assert.Contains(parts, p => p.Name == (eagleShown ? TownMother.EagleButtonName : "Card"));
             Assert.Contains(parts, p => p.Name == PlayControls.ReminderName);
@@ -98,6 +97,8 @@ public sealed class PlayHudLayoutTests : IDisposable
                     Assert.False(Overlap(a, b), $"{parts[i]} and {parts[j]} overlap (eagle button shown: {eagleShown})");
                 }
             }
+
+            toast.SceneObject.SetActive(false);
         }
     }
 
