@@ -1,18 +1,21 @@
 using System.Numerics;
 using PuppyTown.Content;
 using PuppyTown.Content.Town;
+using PuppyTown.Engine.Services;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Content.Tests;
 
 /// <summary>
 /// The play screen's buttons and panels, headless: at every window shape and UI scale none of them covers another
-/// or runs off the screen, with the occasional ones (the reminder, a swing button, the eagle button or its
-/// stand-in) shown too.
+/// or runs off the screen, with the occasional ones (the reminder, a notification, a shopkeeper's greeting, the
+/// swing buttons, the eagle button or its stand-in) shown too.
 /// </summary>
 [Collection("Scenes")]
 public sealed class PlayHudLayoutTests : IDisposable
 {
+    private const string ToastCard = "NotificationToast/Card";
+
     private readonly TestWorld _t = new(GameScenes.Create());
 
     public PlayHudLayoutTests()
@@ -45,19 +48,36 @@ public sealed class PlayHudLayoutTests : IDisposable
             reach.Enabled = false;
         }
 
-        foreach (var swing in new[] { "JhullaBTN", "JhullaBTN1", "JhullaBTN2" })
+        // A shopkeeper's greeting, as by the shop's door.
+        foreach (var near in _t.World.AllObjects().SelectMany(o => o.GetComponents<Component>()).Where(c => c.GetType().Name == "Section1OnOff"))
         {
-            _t.World.AllObjects().First(x => x.Name == swing).SetActive(uiScale <= 1f);
+            near.Enabled = false;
         }
+
+        var greeting = _t.World.AllObjects().First(o => o.Name.EndsWith("Talk", StringComparison.Ordinal) && o.GetComponent<UIButton>() != null);
+        var swings = new[] { "JhullaBTN", "JhullaBTN1", "JhullaBTN2" }.Select(n => _t.World.AllObjects().First(x => x.Name == n)).ToArray();
 
         foreach (var eagleShown in new[] { false, true })
         {
             _t.World.Find($"HUD/{TownMother.EagleButtonName}")!.SetActive(eagleShown);
+
+            // The shops stand on Main Street and the swings in the park: never both at once.
+            var park = !eagleShown && uiScale <= 1f;
+            greeting.SetActive(!park);
+            Array.ForEach(swings, s => s.SetActive(park));
+            _t.StepFrames(1);
+
+            // A notification takes the first of the town's places that is clear of every button.
+            var toast = _t.World.CreateObject("NotificationToast").AddComponent<NotificationToast>();
+            toast.Choices = _t.World.Services.Notifications.ToastPlaces;
+            toast.Enqueue(new ScheduledNotification(1, "default_channel4", "Mega Prize", "Free Rewards Are Waiting For You EveryDay", "rewardlarge", "", DateTime.UtcNow), 60f);
             _t.StepFrames(1);
             var parts = Parts();
             Assert.Contains(parts, p => p.Name == (eagleShown ? TownMother.EagleButtonName : "Card"));
             Assert.Contains(parts, p => p.Name == PlayControls.ReminderName);
-            Assert.Equal(uiScale <= 1f, parts.Any(p => p.Name == "Swing3Offer"));
+            Assert.Contains(parts, p => p.Path == ToastCard);
+            Assert.Equal(park, parts.Any(p => p.Name == "Swing3Offer"));
+            Assert.Equal(!park, parts.Any(p => p.Name == greeting.Name));
             foreach (var p in parts)
             {
                 Assert.True(p.Rect.Left >= 0f && p.Rect.Top >= 0f && p.Rect.Right <= width + 0.5f && p.Rect.Bottom <= height + 0.5f, $"{p} runs off the screen");
@@ -67,8 +87,40 @@ public sealed class PlayHudLayoutTests : IDisposable
             {
                 for (var j = i + 1; j < parts.Count; j++)
                 {
-                    Assert.False(Overlap(parts[i], parts[j]), $"{parts[i]} and {parts[j]} overlap (eagle button shown: {eagleShown})");
+                    // A notification may pass over the quest box for its few seconds, never over a control.
+                    var (a, b) = (parts[i], parts[j]);
+                    if ((a.Path == ToastCard && !b.Control) || (b.Path == ToastCard && !a.Control))
+                    {
+                        continue;
+                    }
+
+                    Assert.False(Overlap(a, b), $"{parts[i]} and {parts[j]} overlap (eagle button shown: {eagleShown})");
                 }
+            }
+
+            toast.SceneObject.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void The_settings_panel_opens_over_everything_else_on_the_play_screen(float uiScale)
+    {
+        _t.World.Display.UiScale = uiScale;
+        Show(PlayControls.ReminderName);
+        Assert.True(_t.World.UI.ClickByName("SettingsButton"));
+        _t.StepFrames(1);
+        var panel = _t.World.Find("HUD/SettingsLayer/Settings")!;
+        Assert.True(panel.ActiveSelf);
+        var r = panel.GetComponent<UIRect>()!.ScreenRect.Inset(4f);
+        for (var x = 0; x <= 10; x++)
+        {
+            for (var y = 0; y <= 10; y++)
+            {
+                var at = r.PointAt(new Vector2(x / 10f, y / 10f));
+                var hit = _t.World.UI.HitTest(at.X, at.Y);
+                Assert.True(hit != null && (hit.SceneObject == panel || hit.SceneObject.Path.StartsWith(panel.Path + "/", StringComparison.Ordinal)), $"at {at} the pointer meets {hit?.SceneObject.Path ?? "nothing"}");
             }
         }
     }
@@ -79,7 +131,7 @@ public sealed class PlayHudLayoutTests : IDisposable
         o.SetActive(true);
     }
 
-    private sealed record Part(string Name, string Path, RectF Rect, bool Round)
+    private sealed record Part(string Name, string Path, RectF Rect, bool Round, bool Control)
     {
         public override string ToString() => $"{Path} ({Rect.X:0},{Rect.Y:0} {Rect.Width:0}x{Rect.Height:0})";
     }
@@ -114,7 +166,7 @@ public sealed class PlayHudLayoutTests : IDisposable
                 var inside = within is { } w && r.Left >= w.Left - 0.5f && r.Top >= w.Top - 0.5f && r.Right <= w.Right + 0.5f && r.Bottom <= w.Bottom + 0.5f;
                 if (!inside && r.Width * r.Height < 0.5f * screen.X * screen.Y)
                 {
-                    parts.Add(new Part(child.Name, child.Path, r, image?.Shape == UIShape.Circle));
+                    parts.Add(new Part(child.Name, child.Path, r, image?.Shape == UIShape.Circle, child.GetComponent<UIButton>() != null || child.GetComponent<UIJoystick>() != null));
                 }
 
                 inner = r;

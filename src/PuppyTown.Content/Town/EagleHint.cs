@@ -2,7 +2,7 @@ namespace PuppyTown.Content.Town;
 
 /// <summary>
 /// Tells a new player where the Eagle button comes from: while the button is hidden, a faded stand-in sits in its
-/// place with "Step on the feather at the square" under it (only while the pet's controls are up), and a beacon
+/// place with "Step on the feather at the square" beside it (only while the pet's controls are up), and a beacon
 /// over the feather marks the spot from across the town. Both go as soon as the button shows.
 /// </summary>
 public sealed class EagleHint : Component

@@ -13,6 +13,9 @@ internal static class TownHud
     /// <summary>The smallest canvas the play screen fits: a UI scale of 1.2 at 16:9.</summary>
     public static readonly Vector2 PlayLayoutSize = new(1067f, 600f);
 
+    /// <summary>The settings panel's layer: over the quests, the captions and the daily dialog, under the pause screen.</summary>
+    public const int SettingsSortOrder = 9;
+
     public sealed record Hud(SceneObject Canvas, UIText CoinLabel, SceneObject Settings, UISlider Music, UISlider Sound, CoinsManagerScript Wallet);
 
     public static Hud Build(World world, PB_GameAudioManager? levels)
@@ -64,7 +67,10 @@ internal static class TownHud
         var gearButton = gear.AddComponent<UIButton>();
         Caption(world, gear.Transform, "Settings", 24f);
 
-        var panel = Rect(world, "Settings", c, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 300));
+        // The panel opens on a layer of its own, over every other part of the play screen.
+        var layer = world.CreateObject("SettingsLayer", c);
+        layer.AddComponent<Canvas>().SortOrder = SettingsSortOrder;
+        var panel = Rect(world, "Settings", layer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 300));
         panel.AddComponent<UIPanel>();
         var title = Rect(world, "Title", panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(400, 44)).AddComponent<UIText>();
         title.Text = "Settings";

@@ -177,7 +177,7 @@ internal static class TownWorldExtras
             var change = window.AddComponent<MaterialChange>(m => (m.mats, m.index) = ([windowRenderer.Material, windowLit], 0));
 
             var strip = world.CreateObject(name.Replace(" ", "", StringComparison.Ordinal) + "Talk", canvas.Transform);
-            strip.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(0, 226), new Vector2(560, 54));
+            strip.AddComponent<UIRect>().Place(new Vector2(0f, 0f), new Vector2(330, 274), new Vector2(300, 52));
             var image = strip.AddComponent<UIImage>();
             image.Shape = UIShape.RoundedRect;
             image.Color = new Color(1f, 1f, 1f, 0.92f);
