@@ -23,6 +23,7 @@ public sealed class DesktopOptions
           --scene NAME        start in the named scene
           --play              start in the town, playing (no consent, menus or stores)
           --no-sound          keep the sound device closed
+          --log-sounds        write a log line for every sound that starts
           --help              show this text
         """;
 
@@ -48,6 +49,9 @@ public sealed class DesktopOptions
 
     /// <summary>--no-sound: play nothing, not even on a machine with a sound device.</summary>
     public bool NoSound { get; private set; }
+
+    /// <summary>--log-sounds: a log line for every sound that starts (to check what a scripted run played).</summary>
+    public bool LogSounds { get; private set; }
 
     /// <summary>No frame cap (benchmarks).</summary>
     public bool Uncapped { get; init; }
@@ -99,6 +103,9 @@ public sealed class DesktopOptions
                     break;
                 case "--no-sound":
                     o.NoSound = true;
+                    break;
+                case "--log-sounds":
+                    o.LogSounds = true;
                     break;
                 case "--help" or "-h":
                     o.Help = true;

@@ -32,6 +32,15 @@ public sealed class DesktopApp : IDisposable
     private SceneBrowser? _inspector;
     private float _lastOverlayMs;
     private float _busyMs;
+
+    // A scene loading behind a bar: its name, the frames it has taken and the longest of them (the new scene's
+    // first full frame counts too).
+    private string? _loadingScene;
+    private int _loadFrames;
+    private float _loadLongestMs;
+    private int _loadLongestFrame;
+    private bool _loadSwitched;
+
     private bool _reportDebugDraw;
     private SceneRenderer? _renderer;
     private EngineMeshCache? _meshCache;
@@ -105,7 +114,7 @@ public sealed class DesktopApp : IDisposable
         _audio = AudioDevice.Open(Log.Info, !_options.NoSound);
         if (_audio.Ready && _world.Audio is { } audio)
         {
-            _audioOutput = new RaylibAudioOutput(Log.Error);
+            _audioOutput = new RaylibAudioOutput(Log.Error) { StartLog = _options.LogSounds ? Log.Info : null };
             audio.Output = _audioOutput;
         }
 
@@ -330,6 +339,7 @@ public sealed class DesktopApp : IDisposable
         _busyMs = Ms(frameStart);
         Raylib.EndDrawing();
         LastFrameMs = Ms(frameStart);
+        WatchLoad();
         return last;
     }
 
@@ -391,6 +401,41 @@ public sealed class DesktopApp : IDisposable
         }
 
         request?.Complete(path);
+    }
+
+    // Logs how long a load behind a bar kept the window busy: the window must stay responsive while it builds.
+    private void WatchLoad()
+    {
+        var load = _world.AsyncLoad;
+        if (_loadingScene == null)
+        {
+            if (load == null)
+            {
+                return;
+            }
+
+            (_loadingScene, _loadFrames, _loadLongestMs, _loadLongestFrame, _loadSwitched) = (load.Scene.Name, 0, 0f, 0, false);
+        }
+
+        _loadFrames++;
+        if (LastFrameMs > _loadLongestMs)
+        {
+            (_loadLongestMs, _loadLongestFrame) = (LastFrameMs, _loadFrames);
+        }
+
+        if (load != null)
+        {
+            return;
+        }
+
+        if (!_loadSwitched)
+        {
+            _loadSwitched = true;
+            return;
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Loading '{_loadingScene}': {_loadFrames} frames, the longest {_loadLongestMs:0.0} ms (frame {_loadLongestFrame}{(_loadLongestFrame == _loadFrames ? ", the new scene's first" : "")})."));
+        _loadingScene = null;
     }
 
     private static float Ms(long since) => (float)Stopwatch.GetElapsedTime(since).TotalMilliseconds;

@@ -41,6 +41,8 @@ public static class Program
             return 1;
         }
 
+        // The code of the town compiles on worker threads while the start screens wait.
+        _ = PuppyTown.Engine.Core.CodeWarmup.Start([typeof(GameScenes).Assembly, typeof(PuppyTown.Game.app.GameStart).Assembly, typeof(World).Assembly, typeof(Jitter2.World).Assembly]);
         var scenes = GameScenes.Create(withMenus: !options.Play);
         if (options.Scene != null && scenes.ByName(options.Scene) == null)
         {
@@ -65,9 +67,11 @@ public static class Program
         GameSettings.Load(world);
 
         // Delivered notifications also go to the desktop's own notification area where it has one.
-        world.Services.Notifications.DesktopNotifier = NotifySendNotifier.Find(world.Log);
+        world.Services.Notifications.DesktopNotifier = NotifySendNotifier.ForDesktop(world.Log);
         world.LoadSceneNow(options.Scene ?? (options.Play ? GameScenes.PlayScene : GameScenes.StartScene));
-        if (script != null && script.CheckInputNames(world.Input) is { Count: > 0 } problems)
+        // A plain launch starts at the privacy question, which reads no buttons: the names are checked as they run.
+        var startsInFlow = options.Scene == null && !options.Play;
+        if (script != null && !startsInFlow && script.CheckInputNames(world.Input) is { Count: > 0 } problems)
         {
             foreach (var p in problems)
             {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PuppyTown.Content.Scenes;
 using PuppyTown.Content.Settings;
 using PuppyTown.Content.Templates;
@@ -153,6 +154,74 @@ public class AdOverlayTests
         menu.SetActive(false);
         hud.SetActive(true);
         Assert.False(banner.IsVisible);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_opened_from_the_one_before_keeps_a_banner_whichever_screen_switches_first(bool openFirst)
+    {
+        using var t = new TestWorld();
+        var ads = AdsSetup.Install(t.World);
+        t.World.Services.Ads.Settings = new AdNetworkSettings { MinLatency = 0.5f, MaxLatency = 0.5f, FailureRate = 0f };
+        var pets = t.Create("PetStore");
+        var babies = t.Create("BabyStore");
+        babies.SetActive(false);
+        AdsSetup.AddPlacements(null, null, null, pets, babies);
+        t.StepSeconds(3f);
+        bool Shown() => t.World.Services.Ads.Banners.Any(b => b.IsVisible);
+        Assert.True(Shown());
+
+        foreach (var (from, to) in new[] { (pets, babies), (babies, pets) })
+        {
+            if (openFirst)
+            {
+                to.SetActive(true);
+                from.SetActive(false);
+            }
+            else
+            {
+                from.SetActive(false);
+                to.SetActive(true);
+            }
+
+            t.StepSeconds(3f);
+            Assert.True(Shown(), $"no banner on {to.Name}");
+            Assert.Single(t.World.Services.Ads.Banners, b => b.IsVisible);
+        }
+
+        pets.SetActive(false);
+        Assert.False(Shown());
+        Assert.Equal(2, ads.Service._bannerPluginsDict.Count);
+    }
+
+    [Fact]
+    public void An_offers_button_says_when_its_video_is_loading_and_plainly_when_it_is_not_to_be_had()
+    {
+        using var t = new TestWorld();
+        AdsSetup.Install(t.World);
+        var network = t.World.Services.Ads;
+        network.Settings = new AdNetworkSettings { MinLatency = 0.5f, MaxLatency = 0.5f, FailureRate = 1f };
+        var canvas = t.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var offer = AdsSetup.OfferButton<xRewardCoins>(t.World, canvas.Transform, "CoinsOffer", "+200 coins", Vector2.Zero, Vector2.Zero, new Vector2(280, 56));
+        var caption = offer.rewardButton!.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!;
+        t.StepFrames(2);
+        Assert.Equal("+200 coins\n" + OfferAvailabilityLabel.LoadingLine, caption.Text);
+
+        t.StepSeconds(1f);
+        Assert.Equal("+200 coins\n" + OfferAvailabilityLabel.UnavailableLine, caption.Text);
+
+        // Its retries keep saying so while they load.
+        network.Settings = new AdNetworkSettings { MinLatency = 0.5f, MaxLatency = 0.5f, FailureRate = 0f };
+        t.StepSeconds(4.8f);
+        Assert.True(offer.rewardedAd!.IsLoading);
+        Assert.Equal("+200 coins\n" + OfferAvailabilityLabel.UnavailableLine, caption.Text);
+
+        // The network back: the reload loads, and the caption is the offer's alone.
+        t.StepSeconds(2f);
+        Assert.True(offer.rewardButton.Interactable);
+        Assert.Equal("+200 coins", caption.Text);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class ConsentScenePlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { Key.Right, Key.Right, Key.Enter }, 1)]
+    [InlineData(new[] { Key.Right, Key.Enter }, 1)]
     [InlineData(new[] { Key.Y }, 1)]
     [InlineData(new[] { Key.Escape }, 0)]
     public void A_first_launch_answers_by_key_then_the_bar_fills_with_the_town_and_the_next_launch_skips_the_question(Key[] keys, int consent)

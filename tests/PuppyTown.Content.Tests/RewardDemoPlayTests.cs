@@ -27,7 +27,8 @@ public class RewardDemoPlayTests
         Assert.True(t.World.UI.ClickByName("Claim1"));
         Assert.False(t.World.UI.ClickByName("Claim2"));
         t.StepFrames(2);
-        Assert.Equal("50", t.World.Find("Balance")!.GetComponent<UIText>()!.Text);
+        var balance = t.World.Find("Balance")!.GetComponent<UIText>()!;
+        Assert.Equal("0", balance.Text);
         var burst = t.World.FindAll<UIBurst>().Single();
         Assert.Equal(16, burst.PieceCount);
         var counter = t.World.Find("CoinIcon")!.GetComponent<UIRect>()!.ReferenceRect.Center;
@@ -35,6 +36,7 @@ public class RewardDemoPlayTests
         t.StepSeconds(1.3f);
         Assert.True(Vector2.Distance(piece.ReferenceRect.Center, counter) < 60f, $"the coins do not reach the counter: {piece.ReferenceRect.Center} {counter} {burst.Target?.Name} {burst.Finished} {burst.ReferenceRect}");
         t.StepSeconds(4f);
+        Assert.Equal("50", balance.Text);
         Assert.False(dialog.ActiveSelf);
 
         // The gift: four notifications wait, the gate is shut; a day later the zoo opens.

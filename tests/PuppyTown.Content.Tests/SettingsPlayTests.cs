@@ -118,8 +118,11 @@ public sealed class SettingsPlayTests : IDisposable
         Assert.Equal(Color.FromHex("#D55E00"), d.MarkerColor(Color.FromHex("#FF5A5F")));
         Click("SettingsDone");
 
-        // The HUD fills the window at 100 % and stays so; photo mode's bar has room and grows.
-        Assert.Equal(size, tongue.ScreenRect.Size);
+        // The HUD grows only as far as its layout still fits the window; photo mode's bar has room and grows.
+        var least = new System.Numerics.Vector2(1067f, 600f); // the play layout: a UI scale of 1.2 at 16:9
+        var most = MathF.Min(1280f / least.X, 720f / least.Y);
+        Assert.InRange(most, 1.1f, 1.25f);
+        Assert.Equal(size.X * most, tongue.ScreenRect.Size.X, 0.01f);
         Assert.Equal(barSize * 1.25f, bar.ScreenRect.Size);
 
         // The screen itself keeps its size, so that it always fits the window.

@@ -79,12 +79,17 @@ public sealed class StoreScreensTests : IDisposable
         Assert.Equal("Peanut   ", Text("Name"));
         Assert.Equal("1", Prefs.GetString("Baby1State"));
         Assert.True(Shown("Selected") && Shown("Accessories"));
+        Assert.False(Shown("DressUpNote"));
         Assert.Same(_t.World.Find("StoreCamera")!.GetComponent<Camera>(), Camera.Current(_t.World));
 
         Assert.True(Press("Accessories"));
         _t.StepFrames(1);
         Assert.Equal("NO HAT", Text("Name"));
         Assert.True(Shown("Selected"));
+        Assert.Equal([StoreHints.LitTabColor, StoreHints.TabColor], new[] { "HATSTab", "GLASSESTab" }.Select(TabColor));
+        Assert.True(Press("SHOESTab"));
+        _t.StepFrames(1);
+        Assert.Equal([StoreHints.TabColor, StoreHints.LitTabColor], new[] { "HATSTab", "SHOESTab" }.Select(TabColor));
         Assert.DoesNotContain(_t.World.FindAll<UIText>(), x => x.SceneObject.Name == "Price");
         Assert.Equal(1, Prefs.GetInt("ChHatPurchase0"));
     }
@@ -98,6 +103,11 @@ public sealed class StoreScreensTests : IDisposable
         _t.StepFrames(2);
         Tap(Key.Right);
         Assert.Equal("2/15", Text("Counter"));
+
+        // Away from the first baby the dress-up button goes and the note in its place says where it is.
+        _t.StepFrames(1);
+        Assert.False(Shown("Accessories"));
+        Assert.True(Shown("DressUpNote"));
         Tap(Key.Enter);
         var dialogs = _t.World.Find("Dialogs")!.Transform;
         var copy = Assert.Single(dialogs.Children.ToArray(), d => d.SceneObject.ActiveSelf);
@@ -247,6 +257,8 @@ public sealed class StoreScreensTests : IDisposable
         var texts = _t.World.FindAll<UIText>().Where(x => x.SceneObject.Name == name).ToList();
         return Assert.Single(texts).Text;
     }
+
+    private Color TabColor(string name) => _t.World.Find(name)!.GetComponent<UIImage>()!.Color;
 
     private bool Shown(string name) => _t.World.UI.FindButton(name) != null || _t.World.FindAll<UIImage>().Any(i => i.SceneObject.Name == name);
 }

@@ -77,9 +77,42 @@ public sealed class TownMenusPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_main_menu_answers_the_pad_the_d_pad_moves_B_asks_to_exit_and_goes_back_A_presses_play()
+    {
+        _t.World.Prefs.SetInt(PrefKeys.intro, 1);
+        Settings.GameSettings.Load(_t.World);
+        Load();
+        _t.StepSeconds(1.2f);
+        var menu = _t.World.FindFirst<MainMEnuController>()!;
+        var focus = menu.mainmenuDialouge!.SceneObject.GetComponent<UIFocusGroup>()!;
+        Assert.Equal("Play", focus.Focused?.SceneObject.Name);
+        void Pad(PadButton b)
+        {
+            _t.World.Input.TapPad(b);
+            _t.StepFrames(2);
+        }
+
+        Pad(PadButton.DpadDown);
+        Assert.Equal("Sound", focus.Focused?.SceneObject.Name);
+        Pad(PadButton.DpadUp);
+        Assert.Equal("Play", focus.Focused?.SceneObject.Name);
+        Assert.False(menu.exitDialouge!.SceneObject.ActiveSelf);
+        Pad(PadButton.B);
+        Assert.True(menu.exitDialouge!.SceneObject.ActiveSelf);
+        Assert.False(menu.mainmenuDialouge.SceneObject.ActiveSelf);
+        Pad(PadButton.B);
+        Assert.True(menu.mainmenuDialouge.SceneObject.ActiveSelf);
+        Assert.False(_t.World.QuitRequested);
+        Pad(PadButton.A);
+        Assert.True(menu.image!.SceneObject.ActiveSelf);
+        Assert.Equal(1, _t.World.Prefs.GetInt(PrefKeys.intro));
+    }
+
+    [Fact]
     public void The_first_play_of_a_run_tells_the_story_then_plays_the_intro_then_play_starts_and_the_tongue_still_confirms_its_hold()
     {
         _t.World.Prefs.SetInt(PrefKeys.intro, 1);
+        Settings.GameSettings.Load(_t.World);
         Load();
         _t.StepSeconds(1.2f);
         ThroughTheStores();
@@ -163,6 +196,7 @@ public sealed class TownMenusPlayTests : IDisposable
     public void Back_steps_from_the_baby_store_to_the_pets_and_from_the_pets_to_the_menu_and_quitting_there_clears_the_run_flags()
     {
         _t.World.Prefs.SetInt(PrefKeys.intro, 1);
+        Settings.GameSettings.Load(_t.World);
         Load();
         _t.StepSeconds(1.2f);
         var menu = _t.World.FindFirst<MainMEnuController>()!;

@@ -107,8 +107,18 @@ public sealed class TownMotherPlayTests : IDisposable
         Assert.Equal($"HUD/{TownMother.EagleButtonName}", button.SceneObject.Path);
         Assert.False(button.SceneObject.ActiveSelf);
 
+        // Until then a stand-in where it will show and a beacon over the feather say where to find it.
+        var hint = _t.World.Find($"HUD/{TownMother.EagleHintName}/Card")!;
+        var beacon = _t.World.Find("Town/Markers/EagleButtonZone/EagleBeacon")!;
+        Assert.True(hint.ActiveSelf);
+        Assert.True(beacon.ActiveSelf);
+        Assert.Contains("feather", hint.Transform.Find("Tip/Text")!.SceneObject.GetComponent<UIText>()!.Text, StringComparison.Ordinal);
+
         // As the square's zone shows it when the pet walks in.
         button.SceneObject.SetActive(true);
+        _t.StepFrames(1);
+        Assert.False(hint.ActiveSelf);
+        Assert.False(beacon.ActiveSelf);
         Assert.True(button.Click());
         _t.StepFrames(2);
         var eagle = _t.World.Find(TownMother.EagleName)!;

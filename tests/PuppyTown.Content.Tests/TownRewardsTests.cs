@@ -57,11 +57,41 @@ public sealed class TownRewardsTests : IDisposable
         keys.Next = "Jump";
         _t.StepFrames(2);
         Assert.Equal(170, _t.World.Prefs.GetInt(TownScene.CoinKey));
-        Assert.Equal("170", _t.World.Find("HUD/Coins/CoinText")!.GetComponent<UIText>()!.Text);
         Assert.Equal(2, _t.World.Prefs.GetInt(PrefKeys.UserRewardRecord));
         Assert.Single(_t.World.FindAll<UIBurst>());
-        _t.StepSeconds(5.1f);
+
+        // The shade lifts and the counter counts up as the coins land, ending on the saved balance.
+        var counter = _t.World.Find("HUD/Coins/CoinText")!.GetComponent<UIText>()!;
+        Assert.Equal("120", counter.Text);
+        _t.StepSeconds(1f);
+        Assert.InRange(int.Parse(counter.Text, CultureInfo.InvariantCulture), 121, 169);
+        Assert.True(dialog.GetComponent<UIImage>()!.Color.A < 0.2f);
+        _t.StepSeconds(0.8f);
+        Assert.Equal("170", counter.Text);
+        _t.StepSeconds(3.3f);
         Assert.False(dialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_notification_card_in_the_town_covers_no_button_of_play_nor_a_swing_button()
+    {
+        Load();
+        _t.Device.Advance(TimeSpan.FromSeconds(21));
+        _t.StepFrames(2);
+        var toast = _t.World.FindFirst<NotificationToast>()!;
+        Assert.Equal("Mega Prize", toast.Showing!.Title);
+        var card = toast.Card.ScreenRect;
+        static bool Overlap(RectF a, RectF b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+        // Every button on screen now, and the swing buttons that show by the swings.
+        var buttons = _t.World.FindAll<UIButton>().Where(b => b.SceneObject != toast.SceneObject).ToList();
+        buttons.AddRange(_t.World.FindAll<UIButton>(includeInactive: true).Where(b => b.SceneObject.Name.StartsWith("JhullaBTN", StringComparison.Ordinal)));
+        Assert.True(buttons.Count > 20);
+        foreach (var b in buttons)
+        {
+            var rect = b.SceneObject.GetComponent<UIRect>()!.ScreenRect;
+            Assert.False(Overlap(card, rect), $"the card {card} covers {b.SceneObject.Name} {rect}");
+        }
     }
 
     [Fact]

@@ -130,6 +130,20 @@ public sealed class TownWorldExtrasTests : IDisposable
     }
 
     [Fact]
+    public void The_threats_watch_the_pet_that_plays_also_when_it_is_not_the_first_of_the_roster()
+    {
+        using var t = new TestWorld(GameScenes.Create());
+        t.World.Prefs.SetInt(PrefKeys.selectedDog, 2);
+        t.World.LoadSceneNow(TownScene.Name);
+        t.StepFrames(2);
+        var pet = PlayerManager.instance!.player();
+        Assert.Same(PlayerManager.instance.GamePlayers[2], pet);
+        var threats = t.World.FindAll<BabyNear>(true);
+        Assert.NotEmpty(threats);
+        Assert.All(threats, b => Assert.Same(pet.Transform, b.baby));
+    }
+
+    [Fact]
     public void Dogs_by_the_house_zoo_animals_and_dinosaurs_threaten_the_baby_and_zombie_walkers_babysit()
     {
         var threats = _t.World.FindAll<BabyNear>(true);
@@ -140,7 +154,7 @@ public sealed class TownWorldExtrasTests : IDisposable
         Assert.Equal(5, zoo.Count);
         Assert.DoesNotContain(zoo, n => n.StartsWith("Zebra", StringComparison.Ordinal));
         Assert.Equal(2, threats.Count(b => b.dog == "dog"));
-        Assert.All(threats, b => Assert.Same(PlayerManager.instance!.GamePlayers[0].Transform, b.baby));
+        Assert.All(threats, b => Assert.Same(PlayerManager.instance!.player().Transform, b.baby));
         var zombies = _t.World.FindAll<babyNearHUman>(true).Where(g => g.gender == "zombie").ToList();
         Assert.NotEmpty(zombies);
         Assert.All(zombies, z => Assert.True(z.SceneObject.CompareTag("zombie1")));

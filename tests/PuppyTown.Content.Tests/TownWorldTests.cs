@@ -66,9 +66,15 @@ public sealed class TownWorldTests : IDisposable
         Assert.Same(cam.GetComponent<Camera>(), Camera.Current(_t.World));
         Assert.False(PlayerManager.instance!.GamePlayers[p].ActiveSelf);
         Assert.True(swing.GetComponent<MyJhullaFunction1>()!.dummyPlayers[p].ActiveSelf);
-        _t.StepSeconds(11f);
+
+        // The seat swings with the rider on it and hangs straight again once the ride is over.
+        var seat = swing.Transform.Find("Seat")!.SceneObject.GetComponent<SeatSway>()!;
+        _t.StepSeconds(1f);
+        Assert.InRange(MathF.Abs(seat.Angle), 2f, seat.Amplitude);
+        _t.StepSeconds(10f);
         Assert.True(PlayerManager.instance!.GamePlayers[p].ActiveSelf);
         Assert.False(cam.ActiveSelf);
+        Assert.Equal(0f, seat.Angle);
     }
 
     [Fact]
@@ -98,6 +104,46 @@ public sealed class TownWorldTests : IDisposable
         var path = new NavigationPath();
         Assert.True(nav.FindPath(TownLayout.ZooPortal, TownLayout.ZooGate + new Vector3(6f, 0, 0), path));
         Assert.Equal("open", open.GetComponent<ClipPlayer>()!.CurrentClip);
+    }
+
+    [Fact]
+    public void The_dinosaur_gate_opens_as_the_pet_walks_up_shuts_behind_it_and_the_ground_follows()
+    {
+        var gate = _t.World.Find("Town/DinosaurDistrict/DinoGateLeaves")!.Transform;
+        var closed = gate.Find("GateClosed")!.SceneObject;
+        var open = gate.Find("GateOpen")!.SceneObject;
+        var nav = _t.World.Navigation;
+        bool Walkable()
+        {
+            // Rebakes run as the grid is used, a budget a frame: ask each frame, as walking agents do.
+            for (var i = 0; i < 10 && nav.PendingMarkerCount > 0; i++)
+            {
+                nav.IsWalkable(gate.Position);
+                _t.StepFrames(1);
+            }
+
+            return nav.IsWalkable(gate.Position + new Vector3(0, 0, 1f));
+        }
+
+        Assert.False(Walkable());
+        foreach (var side in new[] { 1f, -1f })
+        {
+            Teleport(gate.Position + new Vector3(side * 2.5f, 0.05f, 0));
+            _t.StepSeconds(1.8f);
+            Assert.True(closed.ActiveSelf);
+            _t.StepSeconds(0.3f);
+            Assert.False(closed.ActiveSelf);
+            Assert.True(open.ActiveSelf);
+            Assert.True(open.GetComponent<ClipPlayer>()!.IsPlaying("open"));
+            Assert.True(Walkable());
+
+            // Walked on, out on the avenue or into the plain: the gate shuts 2 s later.
+            Teleport(gate.Position + new Vector3(side * 9f, 0.05f, 0));
+            _t.StepSeconds(2.1f);
+            Assert.True(closed.ActiveSelf);
+            Assert.False(open.ActiveSelf);
+            Assert.False(Walkable());
+        }
     }
 
     [Fact]

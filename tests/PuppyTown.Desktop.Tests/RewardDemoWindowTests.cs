@@ -2,7 +2,7 @@ using Color = Raylib_cs.Color;
 
 namespace PuppyTown.Desktop.Tests;
 
-/// <summary>The reward screens in the window: the daily dialog opens by itself, a claim pays and closes it; a due notification shows as a toast.</summary>
+/// <summary>The reward screens in the window: the daily dialog opens by itself, a claim pays and closes it; a due notification shows as a toast and goes to the desktop's notifier.</summary>
 [Collection(DesktopCollection.Name)]
 public sealed class RewardDemoWindowTests(SandboxRuns runs)
 {
@@ -44,7 +44,7 @@ public sealed class RewardDemoWindowTests(SandboxRuns runs)
     }
 
     [DisplayFact]
-    public void A_notification_that_fell_due_while_the_game_was_closed_shows_as_a_toast()
+    public void A_notification_that_fell_due_while_the_game_was_closed_shows_as_a_toast_and_on_the_desktop()
     {
         var dir = GameProcess.NewFolder();
         try
@@ -57,12 +57,30 @@ public sealed class RewardDemoWindowTests(SandboxRuns runs)
                 notifications.Schedule(new LocalNotification { Title = "Mega Prize", Text = "Free Rewards Are Waiting For You EveryDay", SmallIcon = "rewardsmall", FireTime = new DateTime(2026, 1, 1, 9, 0, 20) }, "default_channel4");
             }
 
+            // A stand-in for the desktop's notifier on the search path: it writes down what it is given.
+            var bin = Directory.CreateDirectory(Path.Combine(dir, "bin")).FullName;
+            var record = Path.Combine(dir, "notified.txt");
+            var tool = Path.Combine(bin, "notify-send");
+            File.WriteAllText(tool, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > '{record}.tmp' && mv '{record}.tmp' '{record}'\n");
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            var path = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
+
             var shot = Path.Combine(dir, "toast.png");
-            var run = GameProcess.Run(runs.DisplayName, ["--scene", "RewardDemo", "--screenshot", shot, "--frames", "30"], dataDir: dir);
+            var run = GameProcess.Run(runs.DisplayName, ["--scene", "RewardDemo", "--screenshot", shot, "--frames", "30"], dataDir: dir, env: new Dictionary<string, string> { ["PATH"] = path });
             Assert.True(run.ExitCode == 0, run.AllOutput);
 
             Assert.Contains("Notification: Mega Prize - Free Rewards Are Waiting For You EveryDay", run.AllOutput, StringComparison.Ordinal);
             Assert.True(Picture.Load(shot).Share(380, 24, 520, 90, Toast) > 0.4, "no toast at the top of the screen");
+            for (var i = 0; i < 100 && !File.Exists(record); i++)
+            {
+                Thread.Sleep(50);
+            }
+
+            Assert.Equal(["--app-name=Puppy Town", "--", "Mega Prize", "Free Rewards Are Waiting For You EveryDay"], File.ReadAllLines(record));
         }
         finally
         {

@@ -25,7 +25,7 @@ public sealed class TownRewardsWindowTests(SandboxRuns runs)
                 390f screenshot {early}
                 445f screenshot {open}
                 446f click Claim1
-                450f click Close
+                450f click DailyRewardClose
                 455f key V
                 465f screenshot {after}
                 466f quit

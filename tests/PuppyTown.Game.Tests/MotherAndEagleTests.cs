@@ -7,7 +7,8 @@ namespace PuppyTown.Game.Tests;
 /// <summary>
 /// The power bar, the mother's feeding visit and the eagle's coin drop on a bare rig: one pet at the origin with its
 /// power bar and model, the mother's home 5 behind it, the eagle's start at (0, 6.5, -4) and its drop point 2.5 over
-/// the pet; buttons, cameras and effects are plain objects.
+/// the pet; buttons, cameras and effects are plain objects (the Tongue control goes both with the power and with the
+/// eagle, as in the town).
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class MotherAndEagleTests : IDisposable
@@ -67,7 +68,7 @@ public sealed class MotherAndEagleTests : IDisposable
             g.eagleparticles = Shown("Sparkles", false).Transform;
             g.coins = coin;
             g.BoneBTN = Shown("EagleButton", true).AddComponent<UIButton>();
-            g.boneOtherButtons = [Shown("Head", true)];
+            g.boneOtherButtons = [Shown("Head", true), controls[1]];
         });
         _t.StepFrames(1);
     }
@@ -133,9 +134,10 @@ public sealed class MotherAndEagleTests : IDisposable
             Assert.All(new[] { _g.dummybaby, _g.heart1, _g.heart2, _g.Mothercam }, o => Assert.True(o!.SceneObject.ActiveSelf));
             Assert.False(_g.thirdpersoncamera!.SceneObject.ActiveSelf);
 
-            // Five seconds of feeding at 200, the bar not draining.
+            // Five seconds of feeding at 200, the bar not draining but showing the meal.
             _t.StepSeconds(4.8f, Dt);
             Assert.Equal(200f, _power.power);
+            Assert.Equal(1f, _bar.FillAmount);
             Assert.True(_pet.GetBool("Eat"));
             _t.StepSeconds(0.4f, Dt);
             Assert.True(_g.motherbackmovecheck);
@@ -230,6 +232,29 @@ public sealed class MotherAndEagleTests : IDisposable
         Assert.False(eagle.SceneObject.ActiveSelf);
         Assert.True(Vector3.Distance(eagle.Position, _g.eaglecube[0].Position) < _g.minDist);
         Assert.Equal(11, Coins().Count);
+    }
+
+    [Fact]
+    public void An_eagle_called_just_after_a_feeding_keeps_its_controls_hidden_until_its_drop()
+    {
+        _power.power = 0.2f;
+        _g.mothercontroller();
+        _t.StepSeconds(8f, Dt);
+        Assert.True(_g.motherbackmovecheck);
+        var (jump, tongue, head) = (_power.OtherButtons[0], _power.OtherButtons[1], _g.boneOtherButtons[0]);
+        Assert.False(tongue.ActiveSelf);
+
+        // The feeding gives its controls back 3 s after it ends; the eagle is out by then.
+        _g.Eaglecalling();
+        _t.StepSeconds(3f, Dt);
+        Assert.True(jump.ActiveSelf);
+        Assert.False(tongue.ActiveSelf);
+        Assert.False(head.ActiveSelf);
+
+        _t.StepSeconds(12f, Dt);
+        Assert.True(_g.BoneBTN!.Interactable);
+        Assert.True(tongue.ActiveSelf);
+        Assert.True(head.ActiveSelf);
     }
 
     [Fact]

@@ -8,8 +8,9 @@ using PuppyTown.Engine.Testing;
 namespace PuppyTown.Bench.Benchmarks;
 
 /// <summary>
-/// A returning player's launch headless: world, consent scene, ad service, loading screen and the play scene built a
-/// step a frame, up to the play scene's first frame, as a ratio to launching the sandbox, both in this run. The
+/// A returning player's launch headless: world, consent scene, ad service, loading screen and the play scene with its
+/// menus built a step a frame, up to its first frame (the main menu's), as a ratio to launching the sandbox, both in
+/// this run. The
 /// consent scene's two 1 s waits are stepped over (they wait for nothing), so the figure is the work alone. The
 /// longest frame of the load (up to and with the play scene's first frame) is printed too: the window must never
 /// stall for more than 100 ms. The first launch of the run is printed on its own: it is a player's cold start, with
@@ -21,7 +22,7 @@ public sealed class StartupBench : IBenchmark
 
     public string Name => "startup";
 
-    public string Description => "launch through consent and loading to the play scene's first frame, as a ratio to launching the sandbox";
+    public string Description => "launch through consent and loading to the main menu's first frame, as a ratio to launching the sandbox";
 
     public BenchResult Run()
     {
@@ -40,7 +41,7 @@ public sealed class StartupBench : IBenchmark
         var s = Median(sandbox);
         var g = Median(game);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup: sandbox {s:0.0} ms, consent to the play scene {g:0.0} ms, longest frame while loading {longest:0.0} ms (target <= 100 ms: {(longest <= 100 ? "met" : "missed")})"));
+            $"startup: sandbox {s:0.0} ms, consent to the menu {g:0.0} ms, longest frame while loading {longest:0.0} ms (target <= 100 ms: {(longest <= 100 ? "met" : "missed")})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup: the cold first launch {cold:0.0} ms, its longest frame {coldFrame:0.0} ms"));
         return new BenchResult(Math.Round(g / s, 2), "x", TargetOp.AtMost, 3);
@@ -65,8 +66,9 @@ public sealed class StartupBench : IBenchmark
     {
         longestFrame = 0;
         var start = Stopwatch.GetTimestamp();
-        using var t = new TestWorld(GameScenes.Create(), seed: 7);
+        using var t = new TestWorld(GameScenes.Create(withMenus: true), seed: 7);
         t.World.Prefs.SetInt("TermsShown", 1);
+        t.World.Prefs.SetInt("intro", 1);
         t.World.Scenes.LoadNow(ConsentScene.Name);
         for (var i = 0; i < 600 && t.World.Scenes.ActiveName != TownScene.Name; i++)
         {
@@ -86,7 +88,7 @@ public sealed class StartupBench : IBenchmark
         var ms = Stopwatch.GetElapsedTime(since).TotalMilliseconds;
         if (print && ms > 1)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: frame {(frame < 0 ? "first of play" : frame)} {ms:0.0} ms in {t.World.Scenes.ActiveName}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: frame {(frame < 0 ? "first of the menu" : frame)} {ms:0.0} ms in {t.World.Scenes.ActiveName}"));
         }
 
         return ms;

@@ -6,12 +6,16 @@ namespace PuppyTown.Content.Menus;
 
 /// <summary>
 /// The daily reward dialog: a dimmed screen with a card of five days, each with its coins, a tinted background
-/// and a claim button ("Claim1" to "Claim5"); a claim sends a burst of coins into <c>coinLabel</c>. The controller
+/// and a claim button ("Claim1" to "Claim5"); a claim sends a burst of coins into <c>coinLabel</c>, and the coin
+/// counter behind the dimmed screen lights up and counts up as they land. Its close button is
+/// <see cref="CloseName"/>. The controller
 /// (<see cref="DailyRewardScript"/>) sits on its own object beside the dialog, so that it starts while the dialog
 /// is still hidden.
 /// </summary>
 public static class DailyRewardDialog
 {
+    public const string CloseName = "DailyRewardClose";
+
     /// <summary>Coins of days 1 to 5.</summary>
     public static readonly int[] CoinValues = [50, 100, 150, 250, 500];
 
@@ -42,7 +46,7 @@ public static class DailyRewardDialog
         title.Wrap = false;
         MenuKit.Text(world, "Subtitle", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(800, 32), "Come back every day: five days, more coins each day!", 24f, Color.White);
 
-        var close = MenuKit.Button(world, "Close", card.Transform, new Vector2(1f, 0f), new Vector2(-16, 16), new Vector2(52, 52), "X", Color.FromHex("#E57373"));
+        var close = MenuKit.Button(world, CloseName, card.Transform, new Vector2(1f, 0f), new Vector2(-18, 22), new Vector2(124, 52), "Close", Color.FromHex("#E57373"));
         close.OnClick.AddListener(() => holder.SetActive(false));
 
         var bursts = world.CreateObject("CoinBursts", holder.Transform);
@@ -84,12 +88,132 @@ public static class DailyRewardDialog
             s.CollectedSprite = Collected;
             s.coins = [burst];
         });
+        var landing = holder.AddComponent<ClaimLanding>(l => l.Dim = dim);
         for (var i = 0; i < entries.Length; i++)
         {
             entries[i].Holder!.OnClick.Add(script, nameof(DailyRewardScript.CollectDailyReward), i);
+            var coins = CoinValues[i];
+            entries[i].Holder!.OnClick.AddListener(() => landing.Claimed(coins));
         }
 
         holder.SetActive(false);
         return script;
+    }
+}
+
+/// <summary>
+/// Lets the player watch a claim land: the shade behind the card lifts so that the coin counter shows, and the
+/// counter counts from the old balance to the new one while the burst's coins arrive, then gives a little pop.
+/// Only the counter's text is played with; the wallet holds the new balance from the claim on.
+/// </summary>
+public sealed class ClaimLanding : Component
+{
+    private const float LiftSeconds = 0.25f;
+    private const float PopSeconds = 0.3f;
+
+    public UIImage? Dim;
+
+    /// <summary>The shade's opacity while the dialog waits for a claim, and once a claim is made.</summary>
+    public float DimAlpha = 0.6f, LitAlpha = 0.12f;
+
+    /// <summary>Real seconds after the claim when the first coins reach the counter and when the last do.</summary>
+    public float LandFrom = 0.6f, LandTo = 1.4f;
+
+    private float _t = -1f;
+    private int _from;
+    private int _to;
+    private UIText[] _labels = [];
+
+    /// <summary>True while the counter is counting up.</summary>
+    public bool Landing => _t >= 0f && _t < LandTo;
+
+    /// <summary>Called after a claim of <paramref name="coins"/> has been paid into the wallet.</summary>
+    public void Claimed(int coins)
+    {
+        if (CoinsManagerScript._instance is not { } wallet)
+        {
+            return;
+        }
+
+        _labels = wallet.CoinTextObjects;
+        _to = wallet.GetCoin();
+        _from = (int)Math.Clamp((long)_to - coins, int.MinValue, int.MaxValue);
+        _t = 0f;
+        Show(_from);
+    }
+
+    protected override void OnEnable()
+    {
+        SetDim(DimAlpha);
+        _t = -1f;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_t >= 0f)
+        {
+            Finish();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_t < 0f)
+        {
+            return;
+        }
+
+        _t += Time.UnscaledDeltaTime;
+        SetDim(DimAlpha + ((LitAlpha - DimAlpha) * Math.Min(1f, _t / LiftSeconds)));
+        if (_t < LandTo)
+        {
+            var k = Math.Clamp((_t - LandFrom) / (LandTo - LandFrom), 0f, 1f);
+            Show((int)Math.Round(_from + ((double)(_to - _from) * k)));
+            return;
+        }
+
+        var pop = 1f + (0.3f * Math.Max(0f, 1f - ((_t - LandTo) / PopSeconds)));
+        foreach (var label in _labels)
+        {
+            label.Transform.LocalScale = new Vector3(pop, pop, 1f);
+        }
+
+        if (_t >= LandTo + PopSeconds)
+        {
+            Finish();
+        }
+        else if (CoinsManagerScript._instance is { } wallet)
+        {
+            Show(wallet.GetCoin());
+        }
+    }
+
+    // The counter ends on the wallet's own balance, whatever happened meanwhile.
+    private void Finish()
+    {
+        _t = -1f;
+        foreach (var label in _labels)
+        {
+            label.Transform.LocalScale = Vector3.One;
+        }
+
+        CoinsManagerScript._instance?.UpdateAllCoinText();
+    }
+
+    private void Show(int coins)
+    {
+        var text = coins.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in _labels)
+        {
+            label.Text = text;
+        }
+    }
+
+    private void SetDim(float alpha)
+    {
+        if (Dim != null)
+        {
+            Dim.Color = Dim.Color.WithAlpha(alpha);
+        }
     }
 }

@@ -58,8 +58,11 @@ public static class InGameMenuScreen
             g.Buttons = buttons;
             g.FirstFocus = first;
             g.PressButtons = ["Jump"];
+            g.PressPads = [PadButton.A];
             g.PreviousButtons = ["MenuLeft"];
             g.NextButtons = ["MenuRight"];
+            g.PreviousPads = [PadButton.DpadUp];
+            g.NextPads = [PadButton.DpadDown];
         });
 
     private static UIButton Row(World world, Transform parent, string name, string caption, Color color, Vector2 position, Key[] keys, string hint)

@@ -54,7 +54,7 @@ public static class MainMenuScreen
         var privacy = Key(world, dialog.Transform, "Privacy", "Privacy", Grey, new Vector2(0.5f, 0f), new Vector2(-125, 315), new Vector2(230, 64), [Engine.Input.Key.P], [], "P");
         var more = Key(world, dialog.Transform, "MoreGames", "More games", Grey, new Vector2(0.5f, 0f), new Vector2(125, 315), new Vector2(230, 64), [Engine.Input.Key.G], [], "G");
         var exit = Key(world, dialog.Transform, "Exit", "Exit", Red, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(230, 64), [Engine.Input.Key.Escape], ["Attack"], "Esc");
-        Others(world, dialog.Transform);
+        var others = Others(world, dialog.Transform);
 
         var confirm = MenuKit.Image(world, "ExitDialog", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 260), Card);
         confirm.CornerRadius = 30f;
@@ -67,7 +67,7 @@ public static class MainMenuScreen
         image.AddComponent<UIImage>().Color = Color.FromHex("#1E88E5");
         MenuKit.Text(world, "Label", image.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80), "Off to choose your puppy...", 46f, Color.White, bold: true).Wrap = false;
 
-        Focus(dialog.SceneObject, 0, play, sound, rate, privacy, more, exit);
+        Focus(dialog.SceneObject, 0, [play, sound, rate, privacy, more, exit, .. others]);
         Focus(confirm.SceneObject, 1, yes, no);
         foreach (var o in new[] { dialog.SceneObject, confirm.SceneObject, image, soundOff.SceneObject, soundOffLabel.SceneObject })
         {
@@ -118,17 +118,20 @@ public static class MainMenuScreen
     }
 
     // Three small links to other games under the menu dialog.
-    private static void Others(World world, Transform parent)
+    private static UIButton[] Others(World world, Transform parent)
     {
         var row = MenuKit.Rect(world, "OtherGames", parent, new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(520, 60));
         var links = row.AddComponent<OtherGameLinks>();
         var names = new[] { ("Animals", nameof(OtherGameLinks.AnimalLink)), ("Zombies", nameof(OtherGameLinks.ZombieLink)), ("Dogs", nameof(OtherGameLinks.DogLink)) };
+        var buttons = new UIButton[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var b = MenuKit.Button(world, names[i].Item1, row.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 172f, 0), new Vector2(160, 50), names[i].Item1, Color.FromHex("#8E24AA"));
             b.OnClick.Add(links, names[i].Item2);
+            buttons[i] = b;
         }
 
+        return buttons;
     }
 
     private static void Focus(SceneObject holder, int first, params UIButton[] buttons) =>
@@ -137,8 +140,11 @@ public static class MainMenuScreen
             g.Buttons = buttons;
             g.FirstFocus = first;
             g.PressButtons = ["Jump"];
+            g.PressPads = [PadButton.A];
             g.PreviousButtons = ["MenuLeft"];
             g.NextButtons = ["MenuRight"];
+            g.PreviousPads = [PadButton.DpadUp];
+            g.NextPads = [PadButton.DpadDown];
         });
 
     private static UIButton Key(World world, Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 position, Vector2 size, Key[] keys, string[] pads, string hint)
@@ -147,6 +153,7 @@ public static class MainMenuScreen
         var k = button.SceneObject.AddComponent<UIButtonKeys>();
         k.Keys = keys;
         k.Buttons = pads;
+        k.Pads = MenuKit.Pads(pads);
         return button;
     }
 }

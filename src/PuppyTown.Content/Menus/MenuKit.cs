@@ -5,6 +5,13 @@ namespace PuppyTown.Content.Menus;
 /// <summary>Small builders for menu panels: placed rects, images, texts and buttons in canvas units.</summary>
 internal static class MenuKit
 {
+    /// <summary>
+    /// The pad's own buttons behind a menu button's virtual ones (A for "Jump", B for "Attack"), so that the menus
+    /// answer the pad whatever play's bindings hold.
+    /// </summary>
+    public static PadButton[] Pads(string[] buttons) =>
+        [.. buttons.Select(b => b switch { "Jump" => PadButton.A, "Attack" => PadButton.B, _ => (PadButton?)null }).OfType<PadButton>()];
+
     public static SceneObject Rect(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = world.CreateObject(name, parent);

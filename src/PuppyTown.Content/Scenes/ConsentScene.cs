@@ -89,9 +89,15 @@ public static class ConsentScene
         card.SceneObject.AddComponent<UIFocusGroup>(g =>
         {
             g.Buttons = order;
+
+            // Enter alone never opens the browser: the lit button at first is the choice that shares the least.
+            g.FirstFocus = 1;
             g.PressButtons = ["Jump"];
+            g.PressPads = [PadButton.A];
             g.PreviousButtons = ["MenuLeft"];
             g.NextButtons = ["MenuRight"];
+            g.PreviousPads = [PadButton.DpadUp];
+            g.NextPads = [PadButton.DpadDown];
         });
         card.SceneObject.SetActive(false);
         return card.SceneObject;
@@ -120,6 +126,7 @@ public static class ConsentScene
         var k = button.SceneObject.AddComponent<UIButtonKeys>();
         k.Keys = keys;
         k.Buttons = pads;
+        k.Pads = MenuKit.Pads(pads);
         return button;
     }
 }

@@ -58,7 +58,7 @@ public static class StoreDemoScene
         for (var i = 0; i < playBabies.Length; i++)
         {
             var baby = StoreBabies.Build(world, babies.Transform, i, new Vector3(1.2f, 0, 1f), 200f);
-            var worn = StoreAccessories.Dress(world, baby.Root.Transform, baby.Head, baby.HeadRadius, baby.FrontPaws, baby.BackPaws, 0.1f, splitShoes: true);
+            var worn = StoreAccessories.Dress(world, baby.Root.Transform, baby.Head, baby.HeadRadius, StoreBabies.Eyes, baby.FrontPaws, baby.BackPaws, 0.1f, splitShoes: true);
             var index = i;
             baby.Root.AddComponent<babyaccessories>(b =>
             {

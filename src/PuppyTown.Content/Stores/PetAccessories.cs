@@ -12,6 +12,9 @@ public static class PetAccessories
 {
     private const float PetHeadRadius = 0.23f;
 
+    // In front of the eyes, which stand out of the head.
+    private static readonly Vector3 PetEyes = new(0, 0.07f, 0.24f);
+
     /// <summary>
     /// Dresses a roster pet for play: every item model on its head and paws, and a
     /// <see cref="GameplayDogAccessoriesHandler"/> on its root. The handler wears the saved items when the pet is
@@ -46,7 +49,7 @@ public static class PetAccessories
 
         Transform[] front = [Mount("LegFL"), Mount("LegFR")];
         Transform[] back = [Mount("LegBL"), Mount("LegBR")];
-        return StoreAccessories.Dress(world, pet.Transform, head, PetHeadRadius, front, back, 0.15f, splitShoes);
+        return StoreAccessories.Dress(world, pet.Transform, head, PetHeadRadius, PetEyes, front, back, 0.15f, splitShoes);
     }
 
     /// <summary>

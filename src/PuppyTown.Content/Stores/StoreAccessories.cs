@@ -30,9 +30,10 @@ public static class StoreAccessories
 
     /// <summary>
     /// Puts every item model on a wearer: hats and glasses on <paramref name="head"/> (a sphere of radius
-    /// <paramref name="headRadius"/> at its origin, face along +Z), shoes on the paws. Only item 0 is shown.
+    /// <paramref name="headRadius"/> at its origin, face along +Z), the glasses' frame at <paramref name="eyes"/>
+    /// (the middle of the eyes' fronts, in the head's frame), shoes on the paws. Only item 0 is shown.
     /// </summary>
-    public static Worn Dress(World world, Transform root, Transform head, float headRadius, Transform[] frontPaws, Transform[] backPaws, float pawSize, bool splitShoes)
+    public static Worn Dress(World world, Transform root, Transform head, float headRadius, Vector3 eyes, Transform[] frontPaws, Transform[] backPaws, float pawSize, bool splitShoes)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(head);
@@ -42,7 +43,7 @@ public static class StoreAccessories
         for (var i = 0; i < ItemCount; i++)
         {
             hats[i] = Group(world, head, $"Hat{i}", new Vector3(0, r * 0.82f, -r * 0.05f), r);
-            glasses[i] = Group(world, head, $"Glasses{i}", new Vector3(0, r * 0.18f, r * 0.9f), r);
+            glasses[i] = Group(world, head, $"Glasses{i}", eyes, r);
         }
 
         Hat(world, hats);
@@ -214,6 +215,12 @@ public static class StoreAccessories
                     default:
                         Part(world, shoe, "Laces", Shape.Box, "#FFFFFF", new Vector3(0, 0.05f, 0.06f), new Vector3(0.08f, 0.015f, 0.08f));
                         break;
+                }
+
+                // A cuff round the ankle shows the shoe from behind, where the camera follows.
+                if (i is not (2 or 3))
+                {
+                    Part(world, shoe, "Cuff", Shape.Cylinder, colors[i], new Vector3(0, 0.07f, 0), new Vector3(0.18f, 0.025f, 0.18f));
                 }
 
                 _ = sole;

@@ -29,6 +29,9 @@ public static class StoreBabies
     /// <summary>The head's radius in its own frame, for the accessories.</summary>
     public const float HeadRadius = 0.16f;
 
+    /// <summary>The middle of the eyes' fronts in the head's frame, where glasses sit.</summary>
+    public static readonly Vector3 Eyes = new(0, 0.03f, 0.162f);
+
     public sealed record Look(string Name, string Fur, string Accent, Ears Ears, Pattern Coat, Keepsake Keepsake, float Size = 1f);
 
     public sealed record BabyModel(SceneObject Root, Transform Head, float HeadRadius, Transform[] FrontPaws, Transform[] BackPaws);

@@ -92,7 +92,7 @@ public static class StoreScreens
             var at = k.Plinth(babyRoom, i, Color.FromHex("#CDB4DB"));
             var baby = StoreBabies.Build(world, babyShow.Transform, i, Vector3.Zero, 180f);
             baby.Root.Transform.Position = at;
-            var worn = StoreAccessories.Dress(world, baby.Root.Transform, baby.Head, baby.HeadRadius, baby.FrontPaws, baby.BackPaws, 0.1f, splitShoes: true);
+            var worn = StoreAccessories.Dress(world, baby.Root.Transform, baby.Head, baby.HeadRadius, StoreBabies.Eyes, baby.FrontPaws, baby.BackPaws, 0.1f, splitShoes: true);
             displays[i] = baby.Root.AddComponent<StoreCharactorCustomizationScript>(m =>
             {
                 m.HatObjects = worn.Hats;
@@ -125,7 +125,7 @@ public static class StoreScreens
         storeCamera.Transform.SetPositionAndRotation(babyStations[0].Position, babyStations[0].Rotation);
         var storeLens = storeCamera.AddComponent<Camera>();
         storeLens.Depth = 19f;
-        storeLens.FieldOfView = 40f;
+        storeLens.FieldOfView = 44f;
         rig.SetActive(false);
 
         // Panels.
@@ -218,6 +218,8 @@ public static class StoreScreens
             acc.Tabs[t].OnClick.Add(accessories, nameof(DogAccessoriesManagerMenuScript.SetSceneIndex), t + 1);
         }
 
+        accessoriesPanel.AddComponent<StoreHints>(h => (h.Accessories, h.Tabs) = (accessories, [.. acc.Tabs.Select(b => b.SceneObject.GetComponent<UIImage>()!)]));
+
         var accessoryVideo = VideoOffer(world, accessoriesPanel.Transform, accessories, nameof(DogAccessoriesManagerMenuScript.SetRewardedPurchase), wallet);
         accessories.UnlockSession = accessoryVideo.Transform;
         babyUi.Accessories.OnClick.AddListener(() =>
@@ -242,7 +244,7 @@ public static class StoreScreens
 
     private static PetUi PetPanel(World world, Transform canvas, SceneObject showroom, CoinsManagerScript wallet)
     {
-        Label(world, canvas, "Title", "CHOOSE YOUR PUPPY", 44f, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(700, 60), Color.FromHex("#FFF3B0"));
+        Label(world, canvas, "Title", "CHOOSE YOUR PUPPY", 44f, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 60), Color.FromHex("#FFF3B0"));
         var coins = Coins(world, canvas);
         var plate = Plate(world, canvas, "NamePlate", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(420, 96));
         var name = Label(world, plate.Transform, "DogName", "", 40f, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(400, 50));
@@ -251,7 +253,7 @@ public static class StoreScreens
         var number = Label(world, numberRow.Transform, "DogNumber", "", 24f, new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(60, 34), Color.FromHex("#BDE0FE"));
         number.Alignment = TextAlignment.Left;
         var price = Price(world, canvas, new Vector2(340, -168));
-        var lockIcon = Icon(world, canvas, "Lock", "lock", Color.FromHex("#FFF3B0"), new Vector2(0.5f, 1), new Vector2(-250, -170), 56);
+        var lockIcon = LockBadge(world, canvas, new Vector2(-262, -168));
         var left = Arrow(world, canvas, "Left", -1, [Key.Left, Key.A], ["MenuLeft"]);
         var right = Arrow(world, canvas, "Right", 1, [Key.Right, Key.D], ["MenuRight"]);
         var select = Button(world, canvas, "Select", "SELECT", Green, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
@@ -282,14 +284,15 @@ public static class StoreScreens
 
     private static BabyUi BabyPanel(World world, Transform panel, Transform dialogs, CoinsManagerScript wallet)
     {
-        Label(world, panel, "Title", "CHOOSE YOUR BABY", 44f, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(700, 60), Color.FromHex("#FFF3B0"));
+        Label(world, panel, "Title", "CHOOSE YOUR BABY", 44f, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 60), Color.FromHex("#FFF3B0"));
         var coins = Coins(world, panel);
-        var counterPlate = Plate(world, panel, "CounterPlate", new Vector2(0.5f, 0), new Vector2(0, 92), new Vector2(140, 48));
+        var counterPlate = Plate(world, panel, "CounterPlate", new Vector2(0.5f, 0), new Vector2(0, 106), new Vector2(140, 48));
         var counter = Label(world, counterPlate.Transform, "Counter", "1/15", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 44));
         var namePlate = Plate(world, panel, "NamePlate", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(420, 70));
-        var name = Label(world, namePlate.Transform, "Name", "", 40f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 60));
+        // The store writes three spaces after the name: the label sits that much right, so the letters are centred.
+        var name = Label(world, namePlate.Transform, "Name", "", 40f, new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(400, 60));
         var price = Price(world, panel, new Vector2(340, -155));
-        var lockIcon = Icon(world, panel, "Lock", "lock", Color.FromHex("#FFF3B0"), new Vector2(0.5f, 1), new Vector2(-250, -157), 56);
+        var lockIcon = LockBadge(world, panel, new Vector2(-262, -155));
         var left = Arrow(world, panel, "Left", -1, [Key.Left, Key.A], ["MenuLeft"]);
         var right = Arrow(world, panel, "Right", 1, [Key.Right, Key.D], ["MenuRight"]);
         var select = Button(world, panel, "Select", "SELECT", Green, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
@@ -298,6 +301,13 @@ public static class StoreScreens
         var buy = Button(world, panel, "Buy", "BUY", Orange, new Vector2(0.5f, 1), new Vector2(-150, -40), new Vector2(260, 84), [Key.Enter, Key.Space], ["Jump"], "Enter");
         var accessories = Button(world, panel, "Accessories", "ACCESSORIES", Blue, new Vector2(0, 1), new Vector2(40, -40), new Vector2(260, 84), [Key.C], ["Head"], "C");
         var dialog = NotEnoughCoins(world, dialogs, wallet, nameof(CoinsManagerScript.DestroyObject));
+
+        // Dress-up shows only on the first baby's page while that baby is the chosen one: the note in its place says so.
+        var note = Plate(world, panel, "DressUpNote", new Vector2(0, 1), new Vector2(40, -40), new Vector2(280, 84));
+        var noteText = Label(world, note.Transform, "Text", $"Dress-up opens on {StoreBabies.Looks[0].Name}'s page while {StoreBabies.Looks[0].Name} is your baby", 20f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 78), Color.FromHex("#BDE0FE"));
+        noteText.Bold = false;
+        note.SetActive(false);
+        panel.SceneObject.AddComponent<StoreHints>(h => (h.Note, h.Button) = (note, accessories.SceneObject));
         foreach (var b in new[] { left, right, select, buy, accessories })
         {
             b.OnClick.AddListener(wallet.ButtonClick);
@@ -310,7 +320,7 @@ public static class StoreScreens
 
     private static AccessoryUi AccessoriesPanel(World world, Transform panel, Transform dialogs, CoinsManagerScript wallet)
     {
-        Label(world, panel, "Title", "DRESS UP", 44f, new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(700, 60), Color.FromHex("#FFF3B0"));
+        Label(world, panel, "Title", "DRESS UP", 44f, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 60), Color.FromHex("#FFF3B0"));
         var coins = Coins(world, panel);
         var tabs = new UIButton[3];
         string[] captions = ["HATS", "GLASSES", "SHOES"];
@@ -318,7 +328,7 @@ public static class StoreScreens
         string[] pads = ["run", "Untongue", "bark"];
         for (var t = 0; t < 3; t++)
         {
-            tabs[t] = Button(world, panel, captions[t] + "Tab", captions[t], Color.FromHex("#F28482"), new Vector2(0.5f, 0), new Vector2((t - 1) * 200f, 96), new Vector2(180, 60), [keys[t]], [pads[t]], (t + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            tabs[t] = Button(world, panel, captions[t] + "Tab", captions[t], StoreHints.TabColor, new Vector2(0.5f, 0), new Vector2((t - 1) * 200f, 104), new Vector2(180, 54), [keys[t]], [pads[t]], (t + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             tabs[t].OnClick.AddListener(wallet.ButtonClick);
         }
 
@@ -352,13 +362,13 @@ public static class StoreScreens
         return offer;
     }
 
-    // The first play's tip, over the top of the screen; it leaves the view of the town free.
+    // The first play's tip, bottom centre between the stick and the action buttons; the view of the pet stays free.
     private static SceneObject FadeIn(World world)
     {
         var canvas = Canvas(world, "FadeIn", 25);
-        var plate = Plate(world, canvas.Transform, "Tip", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 96));
-        Label(world, plate.Transform, "Text", "Walk with WASD or the stick, jump with Space. Grab things with your tongue (E)!", 24f, new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(600, 84));
-        var ok = Button(world, plate.Transform, "OK", "OK", Green, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(110, 64), [Key.Enter], [], "Enter");
+        var plate = Plate(world, canvas.Transform, "Tip", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(390, 160));
+        Label(world, plate.Transform, "Text", "Walk with WASD or the stick, jump with Space. Grab things with your tongue (E)!", 22f, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(360, 84));
+        var ok = Button(world, plate.Transform, "OK", "OK", Green, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(140, 54), [Key.Enter], [], "Enter");
         ok.OnClick.AddListener(() => canvas.SetActive(false));
         canvas.SetActive(false);
         return canvas;

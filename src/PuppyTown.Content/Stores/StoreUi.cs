@@ -107,6 +107,23 @@ internal static class StoreUi
         return image;
     }
 
+    /// <summary>The lock over a locked pet or baby: a gold padlock on a dark round badge, which is the object shown and hidden.</summary>
+    public static UIImage LockBadge(World world, Transform parent, Vector2 position)
+    {
+        var badge = Rect(world, "Lock", parent, new Vector2(0.5f, 1), position, new Vector2(64, 64)).AddComponent<UIImage>();
+        badge.Shape = UIShape.Circle;
+        badge.Color = Ink;
+        badge.OutlineColor = Gold;
+        badge.OutlineWidth = 3f;
+        var icon = world.CreateObject("LockIcon", badge.Transform);
+        icon.AddComponent<UIRect>().Fill(12f);
+        var image = icon.AddComponent<UIImage>();
+        image.Shape = UIShape.Icon;
+        image.Icon = "lock";
+        image.Color = Gold;
+        return badge;
+    }
+
     /// <summary>A dark rounded strip that holds labels.</summary>
     public static SceneObject Plate(World world, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

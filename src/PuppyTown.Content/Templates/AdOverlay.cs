@@ -12,8 +12,13 @@ public static class AdOverlay
     public const string CloseButtonName = "AdCloseButton";
     public const string LoaderName = "AdLoader";
 
-    /// <summary>Above every game canvas, so that it draws on top and takes the pointer first.</summary>
-    public const int SortOrder = 10000;
+    /// <summary>Above every game canvas and the notification cards, so that it draws on top and takes the pointer first.</summary>
+    public const int SortOrder = 20000;
+
+    /// <summary>What every ad says of itself: no real network stands behind it.</summary>
+    public const string SimulatedBadge = "SIMULATED AD";
+
+    public const string SimulatedNote = "A stand-in for a real ad: nothing here is on sale, and nothing leaves this computer.";
 
     public static AdOverlayView Build(World world)
     {
@@ -43,12 +48,16 @@ public static class AdOverlay
         cardBack.CornerRadius = 24f;
         cardBack.Color = Color.FromHex("#FDF6EC");
 
-        var header = Rect(world, "Header", card.Transform, new Vector2(0f, 0f), new Vector2(24, 18), new Vector2(300, 30));
-        var headerText = header.AddComponent<UIText>();
-        headerText.Text = "Advertisement";
-        headerText.FontSize = 22f;
-        headerText.Alignment = TextAlignment.Left;
-        headerText.Color = Color.FromHex("#8A817C");
+        var header = Rect(world, "Header", card.Transform, new Vector2(0f, 0f), new Vector2(24, 20), new Vector2(170, 30));
+        var headerBack = header.AddComponent<UIImage>();
+        headerBack.Shape = UIShape.RoundedRect;
+        headerBack.CornerRadius = 8f;
+        headerBack.Color = Color.FromHex("#FFC300");
+        var headerText = Rect(world, "Text", header.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 30)).AddComponent<UIText>();
+        headerText.Text = SimulatedBadge;
+        headerText.FontSize = 17f;
+        headerText.Bold = true;
+        headerText.Color = Color.FromHex("#3A2E00");
 
         var art = Rect(world, "Art", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(200, 200));
         view.ScreenArt = art.AddComponent<UIImage>();
@@ -71,12 +80,30 @@ public static class AdOverlay
         view.Progress.Color = Color.FromHex("#FF7AA2");
         view.ProgressBack = progressBack;
 
+        // Under the card, on the backdrop: what this ad is.
+        var note = Rect(world, "Note", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 290), new Vector2(1000, 32)).AddComponent<UIText>();
+        note.Text = SimulatedNote;
+        note.FontSize = 18f;
+        note.Color = Color.FromHex("#C9C3BD");
+
+        // Where the close button comes: a light pill counting down to it.
+        var timer = Rect(world, "CloseTimer", card.Transform, new Vector2(1f, 0f), new Vector2(-14, 12), new Vector2(200, 48));
+        var timerBack = timer.AddComponent<UIImage>();
+        timerBack.Shape = UIShape.RoundedRect;
+        timerBack.Color = Color.FromHex("#E6DED5");
+        var timerLabel = world.CreateObject("Label", timer.Transform);
+        timerLabel.AddComponent<UIRect>().Fill();
+        view.CloseTimer = timerLabel.AddComponent<UIText>();
+        view.CloseTimer.FontSize = 20f;
+        view.CloseTimer.Color = Color.FromHex("#6C6560");
+
         var close = Rect(world, CloseButtonName, card.Transform, new Vector2(1f, 0f), new Vector2(-14, 12), new Vector2(200, 48));
         var closeBack = close.AddComponent<UIImage>();
         closeBack.Shape = UIShape.RoundedRect;
         closeBack.Color = Color.FromHex("#22223B");
         var closeButton = close.AddComponent<UIButton>();
         closeButton.OnClick.AddListener(view.CloseAd);
+        close.AddComponent<UIButtonKeys>(k => (k.Keys, k.Buttons, closeButton.KeyHint) = ([Key.Escape, Key.Enter], ["Attack"], "Esc"));
         view.CloseButton = closeButton;
         var closeLabel = world.CreateObject("Label", close.Transform);
         closeLabel.AddComponent<UIRect>().Fill();

@@ -41,6 +41,9 @@ public sealed class AdOverlayView : Component
 
     public UIText? CloseLabel { get; set; }
 
+    /// <summary>The countdown in the close button's place while an interstitial may not be closed yet.</summary>
+    public UIText? CloseTimer { get; set; }
+
     public SceneObject? BannerLayer { get; set; }
 
     /// <summary>The cover shown while a pre-load interstitial opens.</summary>
@@ -132,14 +135,18 @@ public sealed class AdOverlayView : Component
             ScreenArt.Icon = c.Icon;
         }
 
-        ProgressBack?.SetActive(p.IsRewarded);
+        // The bar fills towards the reward, or towards the close button.
+        ProgressBack?.SetActive(true);
+        var span = p.IsRewarded ? p.Duration : p.CloseDelay;
+        Progress!.FillAmount = span <= 0f ? 1f : Math.Clamp(p.Elapsed / span, 0f, 1f);
+        Progress.Color = Color.FromHex(p.IsRewarded ? "#FF7AA2" : "#9A8C98");
         if (p.IsRewarded)
         {
             var left = (int)MathF.Ceiling(p.Remaining);
             Countdown!.Text = p.RewardEarned ? "Reward earned!" : $"Reward in {left} s";
-            Progress!.FillAmount = p.Duration <= 0f ? 1f : Math.Clamp(p.Elapsed / p.Duration, 0f, 1f);
             CloseLabel!.Text = p.RewardEarned ? "Close" : "Skip (no reward)";
             CloseButton!.SceneObject.SetActive(true);
+            CloseTimer?.Transform.Parent!.SceneObject.SetActive(false);
         }
         else
         {
@@ -147,6 +154,11 @@ public sealed class AdOverlayView : Component
             Countdown!.Text = p.CanClose ? "" : $"You can close this ad in {left} s";
             CloseLabel!.Text = "Close";
             CloseButton!.SceneObject.SetActive(p.CanClose);
+            if (CloseTimer != null)
+            {
+                CloseTimer.Text = $"Close in {left}";
+                CloseTimer.Transform.Parent!.SceneObject.SetActive(!p.CanClose);
+            }
         }
     }
 
@@ -165,16 +177,18 @@ public sealed class AdOverlayView : Component
 
         var big = banner.Size.Height >= 120;
         var badge = Host.CreateObject("AdBadge", strip.Transform);
-        badge.AddComponent<UIRect>().Place(new Vector2(0f, 0f), new Vector2(4, 4), new Vector2(30, 18));
+        var badgeSize = new Vector2(60, 18);
+        badge.AddComponent<UIRect>().Place(big ? new Vector2(0f, 0f) : new Vector2(0f, 0.5f), big ? new Vector2(4, 4) : new Vector2(6, 0), badgeSize);
         var badgeBack = badge.AddComponent<UIImage>();
         badgeBack.Shape = UIShape.RoundedRect;
         badgeBack.CornerRadius = 4f;
         badgeBack.Color = Color.FromHex("#FFC300");
-        Label(badge.Transform, "Ad", 13f, Color.FromHex("#3A2E00"));
+        Label(badge.Transform, "SIM AD", 12f, Color.FromHex("#3A2E00"));
 
         var art = Host.CreateObject("Art", strip.Transform);
-        var artSize = big ? 90f : banner.Size.Height - 8f;
-        art.AddComponent<UIRect>().Place(big ? new Vector2(0.5f, 0.25f) : new Vector2(0f, 0.5f), big ? Vector2.Zero : new Vector2(38, 0), new Vector2(artSize, artSize));
+        var artSize = big ? 90f : banner.Size.Height - 10f;
+        var artLeft = badgeSize.X + 12f;
+        art.AddComponent<UIRect>().Place(big ? new Vector2(0.5f, 0.25f) : new Vector2(0f, 0.5f), big ? Vector2.Zero : new Vector2(artLeft, 0), new Vector2(artSize, artSize));
         var icon = art.AddComponent<UIImage>();
         icon.Shape = UIShape.Icon;
         icon.Icon = c.Icon;
@@ -182,20 +196,26 @@ public sealed class AdOverlayView : Component
 
         var text = Host.CreateObject("Text", strip.Transform);
         var rect = text.AddComponent<UIRect>();
+        var t = text.AddComponent<UIText>();
+        t.Bold = true;
+        t.Color = Color.FromHex("#1B1B2F");
         if (big)
         {
             rect.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(banner.Size.Width - 20, 110));
+            t.Text = c.Title + "\n" + c.Line;
+            t.FontSize = 24f;
         }
         else
         {
-            rect.Place(new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(banner.Size.Width - artSize - 50, banner.Size.Height));
+            // One line: the whole pitch where it fits, else the title alone.
+            var width = banner.Size.Width - artLeft - artSize - 14f;
+            rect.Place(new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(width, banner.Size.Height));
+            t.FontSize = MathF.Min(20f, banner.Size.Height * 0.5f);
+            t.Wrap = false;
+            var pitch = c.Title + ": " + c.Line;
+            t.Text = pitch.Length * t.FontSize * 0.56f <= width ? pitch : c.Title;
         }
 
-        var t = text.AddComponent<UIText>();
-        t.Text = big ? c.Title + "\n" + c.Line : c.Title + ": " + c.Line;
-        t.FontSize = big ? 24f : MathF.Min(20f, banner.Size.Height * 0.5f);
-        t.Bold = true;
-        t.Color = Color.FromHex("#1B1B2F");
         return strip;
     }
 

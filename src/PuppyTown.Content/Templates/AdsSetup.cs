@@ -51,7 +51,7 @@ public static class AdsSetup
 
     /// <summary>
     /// The placements on the play scene's screens, none of them during play: the top banner and a pre-load
-    /// interstitial on the main menu, the top banner on the stores, the big banner on the pause screen and a simple
+    /// interstitial on the main menu, the top banner and the big banner in turn on the stores, the big banner on the pause screen and a simple
     /// interstitial when a level is complete. The pause screen carries no interstitial: its game-time poll would be
     /// frozen by the pause and show the ad only once play has resumed. Screens left null get nothing.
     /// </summary>
@@ -65,9 +65,18 @@ public static class AdsSetup
 
         pauseScreen?.AddComponent<Banner2EnableAndDisableScript>(p => p.ShowBigBanner = true);
         levelComplete?.AddComponent<InterstitailSimpleEnableAndDisableScript>();
-        foreach (var store in stores ?? [])
+        // Neighbouring stores carry roles of different unit ids: one store opens as the one before it shuts, and on a
+        // shared banner the later hide would win.
+        for (var i = 0; i < (stores ?? []).Length; i++)
         {
-            store?.AddComponent<ExtraBigBannerRightEnableAndDisableScript>(p => p.ShowExtraBigBanner = true);
+            if (i % 2 == 0)
+            {
+                stores![i]?.AddComponent<ExtraBigBannerRightEnableAndDisableScript>(p => p.ShowExtraBigBanner = true);
+            }
+            else
+            {
+                stores![i]?.AddComponent<Banner2EnableAndDisableScript>(p => p.ShowBigBanner = true);
+            }
         }
     }
 
@@ -140,7 +149,20 @@ public static class AdsSetup
             configure?.Invoke(c);
         });
         button.OnClick.AddListener(offer.ShowRewardedVideo);
+        ShowAvailability(offer, text);
         return offer;
+    }
+
+    /// <summary>Lets the offer's button say under <paramref name="caption"/> when its video is loading or not to be had.</summary>
+    public static void ShowAvailability(RewardedVideoOffer offer, UIText caption)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        ArgumentNullException.ThrowIfNull(caption);
+        (offer.rewardButton?.SceneObject ?? caption.SceneObject).AddComponent<OfferAvailabilityLabel>(l =>
+        {
+            l.Offer = offer;
+            l.Caption = caption;
+        });
     }
 
     private static void Hook(RewardedVideoOffer offer, SceneObject? target, string message)

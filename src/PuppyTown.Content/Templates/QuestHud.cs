@@ -63,8 +63,8 @@ public static class QuestHud
 
         var row = Row(world, c);
 
-        // The quest button, top middle, and its panel.
-        var buttonObject = Rect(world, "QuestButton", c, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(150, 52));
+        // The quest button, along the top beside the power bar, and its panel.
+        var buttonObject = Rect(world, "QuestButton", c, new Vector2(0, 0), new Vector2(506, 26), new Vector2(150, 52));
         var buttonImage = buttonObject.AddComponent<UIImage>();
         buttonImage.Shape = UIShape.RoundedRect;
         buttonImage.Color = Color.FromHex("#F4A261");

@@ -49,7 +49,7 @@ public static class PlayControls
         var release = Button(world, c, "ReleaseButton", "Untongue", "Let go", new Vector2(-330, -56), 112f, Color.FromHex("#F4A261"));
         release.SetActive(false);
         var headButton = Button(world, c, "HeadButton", "Head", "Head", new Vector2(-318, -196), 92f, Color.FromHex("#F77F00"));
-        var bark = Button(world, c, "BarkButton", "bark", "Bark", new Vector2(-62, -304), 84f, Color.FromHex("#6A994E"));
+        var bark = Button(world, c, "BarkButton", "bark", "Bark", new Vector2(-470, -60), 84f, Color.FromHex("#6A994E"));
         var pause = Button(world, c, "PauseButton", "pause", "II", new Vector2(-252, 24), 64f, Color.FromHex("#1D3557"), anchor: new Vector2(1, 0));
         var reminder = Reminder(world, c);
 
@@ -154,13 +154,13 @@ public static class PlayControls
 
     private static SceneObject Reminder(World world, Transform canvas)
     {
-        var card = Rect(world, ReminderName, canvas, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(560, 92));
+        var card = Rect(world, ReminderName, canvas, new Vector2(0, 0), new Vector2(24, 258), new Vector2(300, 90));
         var back = card.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.Color = new Color(0.1f, 0.12f, 0.2f, 0.75f);
-        var text = Rect(world, "Text", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(460, 80)).AddComponent<UIText>();
+        var text = Rect(world, "Text", card.Transform, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(220, 86)).AddComponent<UIText>();
         text.Text = "Hold Tongue near people, cars and crates - let go to smash crates for coins!";
-        text.FontSize = 20f;
+        text.FontSize = 17f;
         text.Color = Color.FromHex("#FFF3B0");
         var ok = Button(world, card.Transform, "ReminderOk", "", "OK", new Vector2(-10, 0), 60f, Color.FromHex("#4CAF50"), anchor: new Vector2(1, 0.5f));
         ok.GetComponent<UIButton>()!.OnClick.AddListener(() => card.SetActive(false));

@@ -115,7 +115,11 @@ internal static class Streets
                 var treeAt = side * ((RoadWidth * 0.5f) + SidewalkWidth - 0.3f);
                 for (var s = a + 6f; s < b - 4f; s += 18f)
                 {
-                    Props.Lamp(k, road.Transform, P(s, lampAt, 0));
+                    if (!InGateway(P(s, lampAt, 0)))
+                    {
+                        Props.Lamp(k, road.Transform, P(s, lampAt, 0));
+                    }
+
                     if (s + 9f < b - 4f && !NearPlace(P(s + 9f, treeAt, 0)))
                     {
                         Props.Tree(k, road.Transform, P(s + 9f, treeAt, 0), 0.75f, (int)(s + (side * 3f)));
@@ -149,6 +153,13 @@ internal static class Streets
         }
 
         return false;
+    }
+
+    // Keeps kerb lamps out of the way into the house, the park and the zoo.
+    private static bool InGateway(Vector3 p)
+    {
+        Vector3[] places = [Door, ParkGate, ZooGate];
+        return places.Any(q => MathF.Abs(p.X - q.X) < 4f && MathF.Abs(p.Z - q.Z) < 4f);
     }
 
     // Six white stripes across the carriageway at a point; acrossX stripes run along z and sit side by side in x.

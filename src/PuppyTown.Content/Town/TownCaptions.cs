@@ -31,6 +31,7 @@ public static class TownCaptions
         (TownSounds.Yelp, "[Dog yelps]"),
         (TownSounds.Raccoon, "[Animal cries]"),
         (TownSounds.Growl, "[Zombie growls]"),
+        (TownSounds.AnimalGrowl, "[Animal growls]"),
         (TownSounds.ZombieHit, "[Zombie groans]"),
         (TownSounds.DinoNear, "[Dinosaur snarls]"),
         (TownSounds.Roar, "[Dinosaur roars]"),

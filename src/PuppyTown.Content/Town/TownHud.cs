@@ -10,10 +10,15 @@ namespace PuppyTown.Content.Town;
 /// </summary>
 internal static class TownHud
 {
+    /// <summary>The smallest canvas the play screen fits: a UI scale of 1.2 at 16:9.</summary>
+    public static readonly Vector2 PlayLayoutSize = new(1067f, 600f);
+
     public sealed record Hud(SceneObject Canvas, UIText CoinLabel, SceneObject Settings, UISlider Music, UISlider Sound, CoinsManagerScript Wallet);
 
     public static Hud Build(World world, PB_GameAudioManager? levels)
     {
+        // Every panel and button of play is laid out to fit this size: a larger UI scale stops there.
+        world.UI.CanvasMinimumSize = PlayLayoutSize;
         var canvasObject = world.CreateObject("HUD");
         canvasObject.AddComponent<Canvas>();
         var c = canvasObject.Transform;

@@ -115,9 +115,8 @@ public static class TownMenus
         var start = startObject.AddComponent<PlayStart>(s => s.PlayObjects = parked);
         var stores = StoreScreens.Build(world, wallet, new StoreScreens.PlayRefs(players, playCamera.Transform, null, babies.Transform, breakables.Transform, [startObject.Transform]), StoresOrigin);
 
-        // The first play's tip shows with the HUD, not over the story, clear of the quest box.
+        // The first play's tip shows with the HUD, not over the story.
         stores.FadeIn.Transform.SetParent(Root(world, "HUD").Transform, keepWorldPose: false);
-        stores.FadeIn.Transform.Find("Tip")!.SceneObject.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(110, 220), new Vector2(760, 96));
 
         var menu = MainMenu(world, breakables, stores, out var menuCamera, out var menuSounds);
         Follow(world, stores, pets, playCamera, menuSounds.Transform.Parent!.SceneObject);
@@ -392,6 +391,7 @@ public static class TownMenus
         var k = button.SceneObject.AddComponent<UIButtonKeys>();
         k.Keys = keys;
         k.Buttons = pads;
+        k.Pads = MenuKit.Pads(pads);
         return button;
     }
 

@@ -23,6 +23,7 @@ public static class TownMother
     public const string MotherButtonName = "MotherButton";
     public const string EagleButtonName = "EagleButton";
     public const string PowerBarName = "PowerBar";
+    public const string EagleHintName = "EagleHint";
     public const string StoryMotherName = "StoryMother";
     public const string StoryCaptionsName = "StoryCaptions";
     public const string StoryPlayName = "StoryPlayButton";
@@ -85,7 +86,7 @@ public static class TownMother
         var c = hud.Transform;
         var bar = PowerBar(world, c);
         // The square's zone shows the Eagle button the first time the pet walks in, and flips it at each entry after.
-        var eagleButton = RoundButton(world, c, EagleButtonName, "Eagle", "Eagle", new Vector2(-180, -310), 84f, Color.FromHex("#8D6E63"));
+        var eagleButton = RoundButton(world, c, EagleButtonName, "Eagle", "Eagle", new Vector2(-470, -190), 84f, Color.FromHex("#8D6E63"));
         eagleButton.SceneObject.SetActive(false);
         var motherButton = MotherButton(world, c);
 
@@ -149,6 +150,7 @@ public static class TownMother
         controller.BoneBTN = eagleButton;
         controller.boneOtherButtons = [.. new[] { "TongueButton", "HeadButton" }.Select(c.Find).OfType<Transform>().Select(t => t.SceneObject)];
 
+        EagleHintFor(k, c, eagleButton.SceneObject);
         var (story, play) = StoryMother(k);
         return new Parts(controller, power, mother, eagle, lens, motherButton, eagleButton, bar, story, play);
     }
@@ -157,7 +159,7 @@ public static class TownMother
     // from the right.
     private static UIImage PowerBar(World world, Transform canvas)
     {
-        var root = Rect(world, PowerBarName, canvas, new Vector2(0.5f, 0), new Vector2(-250, 30), new Vector2(300, 40));
+        var root = Rect(world, PowerBarName, canvas, new Vector2(0, 0), new Vector2(190, 30), new Vector2(300, 40));
         var back = root.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.CornerRadius = 21f;
@@ -178,7 +180,7 @@ public static class TownMother
         heart.Shape = UIShape.Icon;
         heart.Icon = "heart";
         heart.Color = Color.FromHex("#FF5D8F");
-        var label = Rect(world, "Label", root.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(80, 34)).AddComponent<UIText>();
+        var label = Rect(world, "Label", root.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(64, 34)).AddComponent<UIText>();
         label.Text = "Power";
         label.FontSize = 22f;
         label.Bold = true;
@@ -230,6 +232,52 @@ public static class TownMother
         t.FontSize = 18f;
         t.Bold = true;
         return button;
+    }
+
+    // Where the Eagle button will show, a faded stand-in says where to find it; over the square's feather a
+    // beacon points down at the spot. Both go once the button shows.
+    private static void EagleHintFor(Kit k, Transform canvas, SceneObject button)
+    {
+        var world = k.World;
+        var holder = world.CreateObject(EagleHintName, canvas);
+        holder.AddComponent<UIRect>().Fill();
+        var place = button.GetComponent<UIRect>()!;
+        var card = Rect(world, "Card", holder.Transform, place.AnchorMin, place.AnchoredPosition, place.SizeDelta);
+        var ghost = card.AddComponent<UIImage>();
+        ghost.Shape = UIShape.Circle;
+        ghost.Color = new Color(0.1f, 0.12f, 0.2f, 0.35f);
+        ghost.OutlineColor = new Color(1, 1, 1, 0.45f);
+        ghost.OutlineWidth = 2f;
+        var name = world.CreateObject("Label", card.Transform);
+        name.AddComponent<UIRect>().Fill();
+        var nameText = name.AddComponent<UIText>();
+        (nameText.Text, nameText.FontSize, nameText.Bold, nameText.Color) = ("Eagle", 18f, true, new Color(1, 1, 1, 0.6f));
+        // The tip sits just left of the stand-in.
+        var tip = Rect(world, "Tip", card.Transform, new Vector2(0f, 0.5f), new Vector2(-4, 0), new Vector2(150, 40));
+        tip.GetComponent<UIRect>()!.Pivot = new Vector2(1f, 0.5f);
+        var tipBack = tip.AddComponent<UIImage>();
+        tipBack.Shape = UIShape.RoundedRect;
+        tipBack.CornerRadius = 10f;
+        tipBack.Color = new Color(0.1f, 0.12f, 0.2f, 0.7f);
+        var tipText = Rect(world, "Text", tip.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(144, 38)).AddComponent<UIText>();
+        (tipText.Text, tipText.FontSize, tipText.Color) = ("Step on the feather at the square", 15f, Color.FromHex("#FFF3B0"));
+
+        SceneObject? beacon = null;
+        if (world.Find("Town/Markers/EagleButtonZone") is { } zone)
+        {
+            beacon = k.Group("EagleBeacon", zone.Transform, new Vector3(0, 3.4f, 0));
+            var arrow = k.Part(beacon.Transform, "Arrow", Shape.Cone, Color.FromHex("#FFD23F"), Vector3.Zero, new Vector3(1.1f, 1.3f, 1.1f));
+            arrow.Transform.LocalRotation = MathUtil.FromEulerDegrees(180f, 0, 0);
+            Kit.Glow(arrow);
+        }
+
+        holder.AddComponent<EagleHint>(h =>
+        {
+            h.Button = button;
+            h.Controls = canvas.Find("TongueButton")?.SceneObject;
+            h.Card = card;
+            h.Beacon = beacon;
+        });
     }
 
     // A golden dog twice the pet's size; her model sits back from her origin so that at 0.5 from the pet she

@@ -71,7 +71,7 @@ public static class TownRewards
             entry.Holder!.VirtualButton = "Jump";
         }
 
-        daily.MainDailyRewardHolder!.Find("Card/Close")!.SceneObject.GetComponent<UIButton>()!.VirtualButton = "resume";
+        daily.MainDailyRewardHolder!.Find("Card/" + DailyRewardDialog.CloseName)!.SceneObject.GetComponent<UIButton>()!.VirtualButton = "resume";
 
         // The gift under the coin label; it opens the gate when it is collected.
         var darwaza = Darwaza(world, town);
@@ -80,6 +80,9 @@ public static class TownRewards
         panels.AddComponent<Canvas>().SortOrder = PanelsSortOrder;
         var h = panels.Transform;
         var gift = GiftPanel.Build(world, h, darwaza.Transform, null, new Vector2(1f, 0f), new Vector2(-24, 150));
+
+        // Notification cards low in the middle, between Woof and Bark: clear of the top row of buttons, the captions and the swing buttons.
+        world.Services.Notifications.ToastPlacement = (new Vector2(0.5f, 1f), new Vector2(-86, -14), new Vector2(310, 88));
 
         var areas = Areas(world, town, h, out var areasBar);
         var ads = AdsSetup.Install(world);
@@ -112,12 +115,13 @@ public static class TownRewards
             var note = world.CreateObject("LockedNote", closed);
             note.Transform.LocalPosition = new Vector3(-0.6f, 3f, 0f);
             var text = note.AddComponent<TextMesh>();
-            text.Text = "The zoo opens with\nthe Surprise Gift";
+            text.Text = ZooGateNote.LockedText;
             text.CharacterSize = 0.38f;
             text.Bold = true;
             text.Color = Color.FromHex("#FFE082");
             text.OutlineColor = new Color(0.1f, 0.1f, 0.15f, 0.9f);
             closed.SceneObject.AddComponent<Section1OnOff>(n => (n.section1, n.radius) = (note, 12f));
+            note.AddComponent<ZooGateNote>(n => (n.Text, n.Darwaza) = (text, darwaza));
         }
 
         return darwaza;
@@ -246,6 +250,7 @@ public static class TownRewards
             configure?.Invoke(o);
         });
         button.OnClick.AddListener(offer.ShowRewardedVideo);
+        AdsSetup.ShowAvailability(offer, label);
         return offer;
     }
 
@@ -263,5 +268,24 @@ public static class TownRewards
     {
         button.KeyHint = hint;
         button.SceneObject.AddComponent<UIButtonKeys>().Keys = keys;
+    }
+}
+
+/// <summary>The note on the shut zoo gate: why it stays shut, and once the gift has opened it, that the pet may walk in.</summary>
+public sealed class ZooGateNote : Component
+{
+    public const string LockedText = "The zoo opens with\nthe Surprise Gift";
+    public const string OpenText = "The zoo is open:\nwalk in!";
+
+    public TextMesh? Text;
+
+    public SceneObject? Darwaza;
+
+    protected override void OnUpdate()
+    {
+        if (Text != null)
+        {
+            Text.Text = Darwaza is { ActiveSelf: true } ? OpenText : LockedText;
+        }
     }
 }

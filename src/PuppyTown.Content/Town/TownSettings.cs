@@ -14,14 +14,6 @@ public static class TownSettings
     public static SceneObject AddTo(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        // The play screens (the HUD and the captions between its buttons, the dialogs, the stores) fill the window at
-        // 100 %: a larger UI scale would push them over each other and off the edges, so they grow no further;
-        // photo mode, alone on screen, does.
-        if (world.UI is { } ui)
-        {
-            ui.CanvasMinimumSize = new System.Numerics.Vector2(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
-        }
-
         var o = world.CreateObject(ObjectName);
         o.AddComponent<SettingsKey>();
         o.AddComponent<GrabRumble>();

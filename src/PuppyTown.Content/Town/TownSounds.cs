@@ -33,6 +33,7 @@ public static partial class TownSounds
     private static readonly Lazy<AudioClip> FireworksClip = new(MakeFireworks);
     private static readonly Lazy<AudioClip> FireClip = new(MakeFire);
     private static readonly Lazy<AudioClip> GrowlClip = new(MakeGrowl);
+    private static readonly Lazy<AudioClip> AnimalGrowlClip = new(MakeAnimalGrowl);
     private static readonly Lazy<AudioClip> ZombieHitClip = new(MakeZombieHit);
     private static readonly Lazy<AudioClip> DinoNearClip = new(MakeDinoNear);
     private static readonly Lazy<AudioClip> RoarClip = new(MakeRoar);
@@ -46,7 +47,7 @@ public static partial class TownSounds
     public static Task Prepare() => LazyInitializer.EnsureInitialized(ref _made, () => ClipMaking.InBackground(
         BarkClip, BarkHighClip, DoubleBarkClip, StepClip, HopClip, ThudClip, LickClip, MunchClip, CoinClip, ClickClip, BoneClip,
         ObjCompleteClip, LevelWinClip, SpringClip, RaccoonClip, MaleScreamClip, FemaleScreamClip, YelpClip, CreakClip,
-        FireworksClip, FireClip, GrowlClip, ZombieHitClip, DinoNearClip, RoarClip, PopClip, Music1, Music2,
+        FireworksClip, FireClip, GrowlClip, AnimalGrowlClip, ZombieHitClip, DinoNearClip, RoarClip, PopClip, Music1, Music2,
         MotherWoofClip, WhimperClip, LoveClip, EagleCryClip, SparkleClip, StoryVoiceClip, MunchLoopClip));
 
     public static AudioClip Bark => BarkClip.Value;
@@ -93,6 +94,9 @@ public static partial class TownSounds
     public static AudioClip Fire => FireClip.Value;
 
     public static AudioClip Growl => GrowlClip.Value;
+
+    /// <summary>An animal's low snarling growl: the warning of the threat zones round the baby.</summary>
+    public static AudioClip AnimalGrowl => AnimalGrowlClip.Value;
 
     public static AudioClip ZombieHit => ZombieHitClip.Value;
 
@@ -409,6 +413,13 @@ public static partial class TownSounds
         var b = new SynthBuffer(1.3f);
         Voice(b, 0f, 1.25f, u => 85f + (15f * MathF.Sin(u * 30f)), u => Rise(u, 0.15f) * Fall(u, 0.7f) * (0.7f + (0.3f * MathF.Sin(u * 80f))), [(400f, 150f), (900f, 250f)], 1f, breath: 0.6f, seed: 100);
         return b.LowPass(2000f).Normalize(0.85f).ToClip("town.growl");
+    }
+
+    private static AudioClip MakeAnimalGrowl()
+    {
+        var b = new SynthBuffer(1.1f);
+        Voice(b, 0f, 1.05f, u => 120f + (25f * MathF.Sin(u * 45f)), u => Rise(u, 0.08f) * Fall(u, 0.75f) * (0.6f + (0.4f * MathF.Abs(MathF.Sin(u * 110f)))), [(550f, 180f), (1200f, 300f)], 1f, breath: 0.9f, seed: 105);
+        return b.LowPass(2600f).Normalize(0.8f).ToClip("town.animalgrowl");
     }
 
     private static AudioClip MakeZombieHit()

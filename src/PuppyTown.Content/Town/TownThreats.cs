@@ -14,13 +14,13 @@ internal static class TownThreats
     private static SceneObject At(Transform town, string path) =>
         town.Find(path)?.SceneObject ?? throw new InvalidOperationException($"The town has no '{path}'.");
 
-    // Dogs round the house, the zoo's animals and the dinosaurs turn on the baby (the first roster pet) when it
+    // Dogs round the house, the zoo's animals and the dinosaurs turn on the baby (the pet that plays) when it
     // comes near; people by the house and the zombie walkers babysit; the zombie district and the dinosaur plain
     // get their own growl zones in the chain house → park → zoo → zombies → dinosaurs → house.
     public static void Build(Kit k, Transform town, SceneObject[] pets)
     {
         Watchers(k.World, town);
-        var baby = pets[0].Transform;
+        var baby = (pets.FirstOrDefault(p => p.ActiveSelf) ?? pets[0]).Transform;
         var house = new Vector3(HouseCentre.X, 0, HouseCentre.Z);
         foreach (var agent in town.SceneObject.GetComponentsInChildren<NavigationAgent>(true).ToList())
         {
@@ -58,8 +58,8 @@ internal static class TownThreats
         var markers = At(town, "Markers").Transform;
         var zoo = At(town, "Markers/ZooThreatZone").GetComponent<BAbyNEarSounds>()!;
         var home = zoo.nextpoint!;
-        var zombies = Zone(k, markers, "ZombieThreatZone", ZombieCentre, 30f);
-        var dinosaurs = Zone(k, markers, "DinosaurThreatZone", DinosaurCentre, 30f);
+        var zombies = Zone(k, markers, "ZombieThreatZone", ZombieCentre, 30f, TownSounds.Growl);
+        var dinosaurs = Zone(k, markers, "DinosaurThreatZone", DinosaurCentre, 30f, TownSounds.AnimalGrowl);
         zoo.nextpoint = zombies.Transform;
         zombies.nextpoint = dinosaurs.Transform;
         dinosaurs.nextpoint = home;
@@ -102,13 +102,13 @@ internal static class TownThreats
         }
     }
 
-    private static BAbyNEarSounds Zone(Kit k, Transform markers, string name, Vector3 at, float radius)
+    private static BAbyNEarSounds Zone(Kit k, Transform markers, string name, Vector3 at, float radius, AudioClip clip)
     {
         var zone = k.Group(name, markers, at);
         var babySound = k.Group("BabySound", zone.Transform, Vector3.Zero);
         var threat = k.Group("ThreatSound", zone.Transform, Vector3.Zero);
         var growl = threat.AddComponent<AudioSource>();
-        (growl.Clip, growl.Loop, growl.Volume, growl.PlayOnStart) = (TownSounds.Growl, true, 0.25f, true);
+        (growl.Clip, growl.Loop, growl.Volume, growl.PlayOnStart) = (clip, true, 0.25f, true);
         threat.AddComponent<PuppyTown.Game.app.PB_GameAudioHandler>(h => h.GameSoundType = PuppyTown.Game.app.GameSound.SoundManager);
         threat.SetActive(false);
         var indicators = k.Group("Indicators", zone.Transform, Vector3.Zero);

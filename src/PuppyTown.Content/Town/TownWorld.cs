@@ -36,21 +36,21 @@ internal static class TownWorld
         canvas.AddComponent<Canvas>();
         var c = canvas.Transform;
 
-        // The buttons: go-to on the left below the quest box, the bark beside the stick, the swings at the bottom middle.
+        // The buttons: a go-to row on the left below the quest box, the bark beside the stick, the swings at the bottom middle.
         var goTo = new SceneObject[4];
-        goTo[0] = Rect(world, "GoTo", c, new Vector2(0, 0), new Vector2(24, 250), new Vector2(150, 34));
+        goTo[0] = Rect(world, "GoTo", c, new Vector2(0, 0), new Vector2(22, 212), new Vector2(70, 44));
         Caption(world, goTo[0].Transform, "Go to", 24f);
         string[] places = ["House", "Park", "Zoo"];
         for (var i = 0; i < 3; i++)
         {
-            goTo[i + 1] = Button(world, c, places[i] + "Button", places[i], new Vector2(0, 0), new Vector2(24, 290 + (i * 56)), new Vector2(150, 48), Color.FromHex("#F4A261"));
+            goTo[i + 1] = Button(world, c, places[i] + "Button", places[i], new Vector2(0, 0), new Vector2(98 + (i * 104), 212), new Vector2(98, 44), Color.FromHex("#F4A261"));
         }
 
         var bark = Button(world, c, "BARKBtn", "Woof", new Vector2(0, 1), new Vector2(270, -40), new Vector2(110, 60), Color.FromHex("#FFB703"));
         var swingButtons = new UIButton[3];
         for (var i = 0; i < 3; i++)
         {
-            swingButtons[i] = Button(world, c, $"JhullaBTN{(i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture))}", $"Swing {i + 1}", new Vector2(0.5f, 1), new Vector2((i - 1) * 230f, -150), new Vector2(200, 70), Color.FromHex("#FF8FAB")).GetComponent<UIButton>()!;
+            swingButtons[i] = Button(world, c, $"JhullaBTN{(i == 0 ? "" : i.ToString(System.Globalization.CultureInfo.InvariantCulture))}", $"Swing {i + 1}", new Vector2(0.5f, 1), new Vector2((i - 1) * 210f, -300), new Vector2(130, 60), Color.FromHex("#FF8FAB")).GetComponent<UIButton>()!;
             swingButtons[i].SceneObject.SetActive(false);
         }
 
@@ -86,6 +86,7 @@ internal static class TownWorld
         Zones(k, town);
         Threats(town, pets);
         var gate = ZooGate(k, town);
+        DinoGate(k, town);
         Sections(town);
         Scenery(k, town);
         TownWorldRides.Build(town);
@@ -139,6 +140,8 @@ internal static class TownWorld
             {
                 dummies[p] = Dummy(k.World, pets[p], seat);
             }
+
+            seat.SceneObject.AddComponent<SeatSway>(w => w.Riders = dummies);
 
             var camObject = swing.Transform.Find("SwingCamera")!.SceneObject;
             camObject.Transform.LocalRotation = MathUtil.FromEulerDegrees(12f, 180f, 0f);
@@ -195,6 +198,8 @@ internal static class TownWorld
             baby.SetActive(false);
             seated[i] = baby.Transform;
         }
+
+        seat.SceneObject.AddComponent<SeatSway>(w => (w.Riders, w.Amplitude) = ([.. seated.Select(b => b.SceneObject)], 16f));
 
         var cam1 = k.Group("BabyCamera1", swing.Transform, new Vector3(1.6f, 1.3f, 2.6f));
         cam1.Transform.LocalRotation = MathUtil.FromEulerDegrees(10f, 210f, 0f);
@@ -253,7 +258,7 @@ internal static class TownWorld
         var baby = k.Group("BabySound", zone.Transform, Vector3.Zero);
         var threat = k.Group("ThreatSound", zone.Transform, Vector3.Zero);
         var growl = threat.AddComponent<AudioSource>();
-        growl.Clip = TownSounds.Growl;
+        growl.Clip = TownSounds.AnimalGrowl;
         growl.Loop = true;
         growl.Volume = 0.25f;
         growl.PlayOnStart = true;
@@ -281,7 +286,7 @@ internal static class TownWorld
         });
     }
 
-    // The park's dogs turn on the baby (the first pet of the roster) when it comes near, and the people by the
+    // The park's dogs turn on the baby (the pet that plays) when it comes near, and the people by the
     // swings stop to babysit the pet.
     private static void Threats(Transform town, SceneObject[] pets)
     {
@@ -290,6 +295,7 @@ internal static class TownWorld
             return;
         }
 
+        var baby = (pets.FirstOrDefault(p => p.ActiveSelf) ?? pets[0]).Transform;
         var park = new Vector3(ParkCentre.X, 0, ParkCentre.Z);
         foreach (var child in life.Children.ToList())
         {
@@ -302,7 +308,7 @@ internal static class TownWorld
 
             if (o.CompareTag("DOG") && o.GetComponent<animalrandommovement>() != null)
             {
-                o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, pets[0].Transform, "wild"));
+                o.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, baby, "wild"));
             }
             else if (o.CompareTag("human") && o.GetComponent<NavigationAgent>() != null && o.GetComponent<ObjBehavriol>() != null
                 && TownLayout.Swings.Any(s => Vector3.Distance(flat, s) < 4f))
@@ -346,6 +352,61 @@ internal static class TownWorld
             g.gatein = entrance.Transform.Find("GateClosed");
             g.behaviour = gatesOpen.Gate.open;
         });
+    }
+
+    // The dinosaur plain's log gate on West Avenue: it swings open 2 s after the pet walks up to it from either side,
+    // and shuts 2 s after the pet has walked on some way, into the plain or back out on the avenue.
+    private static void DinoGate(Kit k, Transform town)
+    {
+        var posts = At(town, "DinosaurDistrict/DinoGate");
+        var gate = k.Group("DinoGateLeaves", posts.Transform.Parent!, posts.Transform.Position);
+        var closed = Kit.Obstacle(k.Group("GateClosed", gate.Transform, Vector3.Zero));
+        var logs = Palette.WoodDark;
+        foreach (var (name, z) in new[] { ("LeafN", 2.05f), ("LeafS", -2.05f) })
+        {
+            var leaf = k.Solid(closed.Transform, name, logs, new Vector3(0, 1.6f, z), new Vector3(0.3f, 3.2f, 4f));
+            Kit.Patterned(leaf, Pattern.Stripes, Palette.Wood, 3f);
+        }
+
+        // Open, the leaves lie inward along the palisade; the clip swings them there from shut.
+        var open = k.Group("GateOpen", gate.Transform, Vector3.Zero);
+        foreach (var name in new[] { "LeafN", "LeafS" })
+        {
+            var leaf = k.Part(open.Transform, name, Shape.Box, logs, Vector3.Zero, new Vector3(4f, 3.2f, 0.3f));
+            Kit.Patterned(leaf, Pattern.Stripes, Palette.Wood, 3f);
+        }
+
+        var swing = new KeyframeClip("open")
+            .Position("LeafN", (0f, new Vector3(0, 1.6f, 2.05f)), (1.5f, new Vector3(-2.05f, 1.6f, 4f)))
+            .Rotation("LeafN", (0f, new Vector3(0, 90, 0)), (1.5f, Vector3.Zero))
+            .Position("LeafS", (0f, new Vector3(0, 1.6f, -2.05f)), (1.5f, new Vector3(-2.05f, 1.6f, -4f)))
+            .Rotation("LeafS", (0f, new Vector3(0, -90, 0)), (1.5f, Vector3.Zero));
+        var player = open.AddComponent<ClipPlayer>();
+        player.Add(swing);
+        open.AddComponent<ReplayOnShow>().Clip = "open";
+        open.SetActive(false);
+
+        var animator = gate.AddComponent<Animator>();
+        animator.Controller = GateController;
+        animator.Enabled = false;
+        (string Name, float X, float Depth, gatesOpen.Gate Behaviour)[] triggers =
+        [
+            ("OpenFromAvenue", 2.2f, 3f, gatesOpen.Gate.open),
+            ("OpenFromPlain", -2.2f, 3f, gatesOpen.Gate.open),
+            ("ShutOnAvenue", 9f, 2f, gatesOpen.Gate.close),
+            ("ShutInPlain", -9f, 2f, gatesOpen.Gate.close),
+        ];
+        foreach (var (name, x, depth, behaviour) in triggers)
+        {
+            var zone = k.Zone(gate.Transform, name, new Vector3(x, 1f, 0), new Vector3(depth, 2f, behaviour == gatesOpen.Gate.open ? 8f : 12f));
+            zone.AddComponent<gatesOpen>(g =>
+            {
+                g.gate = animator;
+                g.gateout = open.Transform;
+                g.gatein = closed.Transform;
+                g.behaviour = behaviour;
+            });
+        }
     }
 
     // Far groups come alive only as the pet approaches.

@@ -29,6 +29,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(4096);
     }
 
+    /// <summary>Where a line goes for every voice that starts (none when null).</summary>
+    public Action<string>? StartLog { get; init; }
+
     /// <summary>Clips made into raylib sounds so far.</summary>
     public int CachedClipCount => _clips.Count;
 
@@ -88,6 +91,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
         var id = ++_nextId;
         _voices[id] = voice;
+        StartLog?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {clip.Name}{(loop ? " (loop)" : "")}, volume {gain:0.00}"));
         return id;
     }
 

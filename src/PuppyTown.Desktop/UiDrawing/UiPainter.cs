@@ -148,7 +148,7 @@ public sealed class UiPainter
 
     private void DrawText(UIText text, RectF rect)
     {
-        var size = text.ScreenFontSize;
+        var size = text.FitFontSize(rect.Width, rect.Height, (s, at) => Raylib.MeasureTextEx(_font, s, at, at * 0.02f).X);
         if (size < 1f || string.IsNullOrEmpty(text.Text))
         {
             return;
@@ -158,7 +158,7 @@ public sealed class UiPainter
         _measureSize = size;
         _measureSpacing = spacing;
         var lines = text.GetLines(rect.Width, _measure);
-        var lineHeight = size * 1.15f;
+        var lineHeight = size * UIText.LineSpacing;
         var blockHeight = lines.Count * lineHeight;
         var y = rect.Y + ((rect.Height - blockHeight) * text.Alignment.VerticalFactor());
         var color = ToColor(text.Color);

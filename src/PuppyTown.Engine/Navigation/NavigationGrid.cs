@@ -259,21 +259,25 @@ internal sealed partial class NavigationGrid
 
     private void BuildRuns()
     {
-        // Straight runs first: the diagonal ones are built on them.
-        for (var d = 0; d < 8; d++)
+        // Straight runs first: the diagonal ones are built on them. Each direction writes only its own runs and reads
+        // the straight ones, so the four of a kind are built side by side.
+        Parallel.For(0, 4, BuildRuns);
+        Parallel.For(4, 8, BuildRuns);
+    }
+
+    private void BuildRuns(int d)
+    {
+        // Visit each cell after the one it runs into.
+        var backX = Dx[d] > 0;
+        var backZ = Dz[d] > 0;
+        for (var zi = 0; zi < Depth; zi++)
         {
-            // Visit each cell after the one it runs into.
-            var backX = Dx[d] > 0;
-            var backZ = Dz[d] > 0;
-            for (var zi = 0; zi < Depth; zi++)
+            var z = backZ ? Depth - 1 - zi : zi;
+            for (var xi = 0; xi < Width; xi++)
             {
-                var z = backZ ? Depth - 1 - zi : zi;
-                for (var xi = 0; xi < Width; xi++)
-                {
-                    var x = backX ? Width - 1 - xi : xi;
-                    var i = Index(x, z);
-                    Runs[(i * 8) + d] = RunAt(i, d);
-                }
+                var x = backX ? Width - 1 - xi : xi;
+                var i = Index(x, z);
+                Runs[(i * 8) + d] = RunAt(i, d);
             }
         }
     }

@@ -31,6 +31,9 @@ public abstract class SimulatedAd
     /// <summary>Whether the ad that was served may use personal data (never when the player declined consent).</summary>
     public bool ServedPersonalized { get; internal set; }
 
+    /// <summary>Why the latest load failed; null while none has failed since the latest success.</summary>
+    public LoadAdError? LastLoadError { get; private set; }
+
     /// <summary>How many loads this object has started.</summary>
     public int LoadCount { get; private set; }
 
@@ -66,6 +69,7 @@ public abstract class SimulatedAd
             return;
         }
 
+        LastLoadError = error;
         if (error == null)
         {
             ServedPersonalized = personalized;

@@ -92,7 +92,8 @@ public sealed class Canvas : Component
             _ => MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(sx), MathF.Log2(sy), MatchHeight)),
         };
 
-        // The player's UI scale; a canvas laid out in screen pixels stays exact.
+        // The player's UI scale; a canvas laid out in screen pixels stays exact. It grows a canvas only as far as
+        // the UI's smallest canvas size allows, so that a layout made to fit that size keeps fitting.
         if (ScaleMode != CanvasScaleMode.ConstantPixels && !IgnoresUiScale)
         {
             var scaled = s * Host.Display.UiScale;

@@ -34,10 +34,14 @@ public sealed class UISystem : IInputSource
         host.Input.ScreenGate = PressFromKey;
     }
 
-    /// <summary>The window size in pixels, as last reported.</summary>
-    /// <summary>The <see cref="Canvas.MinimumSize"/> of canvases that do not set their own (zero: no limit).</summary>
+    /// <summary>
+    /// The <see cref="Canvas.MinimumSize"/> of canvases that do not set their own (zero for no limit): the smallest
+    /// size, in canvas units, that the player's UI scale may shrink a canvas to. A scene whose layout fits this size
+    /// sets it, and a larger UI scale stops there. The window's own fit is kept.
+    /// </summary>
     public Vector2 CanvasMinimumSize { get; set; }
 
+    /// <summary>The window size in pixels, as last reported.</summary>
     public Vector2 ScreenSize { get; private set; } = new(Canvas.DefaultReferenceWidth, Canvas.DefaultReferenceHeight);
 
     public float ScreenWidth => ScreenSize.X;

@@ -5,7 +5,11 @@ public sealed class RewardedAdsCoinGet : RewardedVideoOffer
 {
     protected override string UnitId => MediationSettings.rewardedAdUnitId1;
 
-    protected override void OnEnable() => SetUp();
+    protected override void OnEnable()
+    {
+        SetUp();
+        PayOwedReward();
+    }
 
     protected override void OnDisable() => SetButton(false);
 

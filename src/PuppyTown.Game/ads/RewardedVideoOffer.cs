@@ -7,7 +7,8 @@ namespace PuppyTown.Game.ads;
 /// The life cycle the rewarded offers share: one video and one button. The button becomes usable once a video has
 /// loaded; pressing it plays the video; 1 s after the player has earned the reward the offer applies its effect,
 /// raises <see cref="OnRewardEarned"/> (what the scene wires to the offer, such as a store's grant) and loads the next
-/// video 5 s later. An offer keeps one availability poll and one reload at a time, however often its loads fail.
+/// video 5 s later. An offer keeps one availability poll and one reload at a time, however often its loads fail, and
+/// one switched off and on again (its screen hidden, play held back by a menu) carries on where it was.
 /// </summary>
 public abstract class RewardedVideoOffer : Component
 {
@@ -22,6 +23,8 @@ public abstract class RewardedVideoOffer : Component
 
     private Sequence? _poll;
     private Sequence? _reload;
+    private Sequence? _reward;
+    private bool _rewardOwed;
 
     /// <summary>The availability poll running, if any.</summary>
     public bool IsPolling => _poll is { IsRunning: true };
@@ -60,6 +63,7 @@ public abstract class RewardedVideoOffer : Component
     public IEnumerator CallComplete()
     {
         yield return Wait.Seconds(1f);
+        _rewardOwed = false;
         RewardEffect();
         OnRewardEarned.Invoke();
         ReloadLater();
@@ -97,7 +101,37 @@ public abstract class RewardedVideoOffer : Component
     {
         ArgumentNullException.ThrowIfNull(args);
         Log.Info("HandleRewardedAdRewarded event received for " + args.Amount.ToString(CultureInfo.InvariantCulture) + " " + args.Type);
-        StartSequence(CallComplete());
+        _rewardOwed = true;
+        PayOwedReward();
+    }
+
+    // Switching an object off stops its waits. Back on, the offer picks up where it was: a reward earned meanwhile
+    // is paid, a video that was used or failed is reloaded, and a poll watches the current one again.
+    protected override void OnEnable()
+    {
+        PayOwedReward();
+        if (rewardedAd == null)
+        {
+            return;
+        }
+
+        if (rewardedAd is { IsLoaded: false, IsLoading: false })
+        {
+            ReloadLater();
+        }
+
+        if (!IsPolling)
+        {
+            _poll = StartSequence(WaitForVideoAdLoad());
+        }
+    }
+
+    protected void PayOwedReward()
+    {
+        if (_rewardOwed && IsActiveAndEnabled && _reward is not { IsRunning: true })
+        {
+            _reward = StartSequence(CallComplete());
+        }
     }
 
     /// <summary>Creates and loads a new video and makes sure one poll watches it.</summary>

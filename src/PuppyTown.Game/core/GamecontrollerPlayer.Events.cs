@@ -17,6 +17,9 @@ public sealed partial class GamecontrollerPlayer
     private const float DropBelow = 0.08f;
     private const int EagleCoins = 11;
 
+    // From the eagle's call until its drop sequence gives the controls back.
+    private bool _eagleOut;
+
     /// <summary>Brings the mother from the pet's home point; she walks to the pet.</summary>
     public void mothercontroller()
     {
@@ -42,6 +45,7 @@ public sealed partial class GamecontrollerPlayer
         eagle.SceneObject.SetActive(true);
         SetActive(boneParachute, true);
         eaglecomecheck = true;
+        _eagleOut = true;
         if (BoneBTN != null)
         {
             BoneBTN.Interactable = false;
@@ -149,7 +153,15 @@ public sealed partial class GamecontrollerPlayer
         }
 
         yield return Wait.Seconds(3f);
-        SetAll(OtherButtons, true);
+
+        // Controls the eagle keeps hidden stay hidden until its drop gives them back.
+        foreach (var o in OtherButtons)
+        {
+            if (o != null && !(_eagleOut && boneOtherButtons.Contains(o)))
+            {
+                o.SetActive(true);
+            }
+        }
     }
 
     private void MotherWalksBack()
@@ -199,6 +211,7 @@ public sealed partial class GamecontrollerPlayer
         spawncoin();
         yield return Wait.Seconds(2f);
         eaglebackmovecheck = true;
+        _eagleOut = false;
         if (BoneBTN != null)
         {
             BoneBTN.Interactable = true;

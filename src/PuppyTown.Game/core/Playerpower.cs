@@ -2,7 +2,7 @@ namespace PuppyTown.Game.core;
 
 /// <summary>
 /// The pet's power bar: drains one per second of game time while <see cref="health"/> is on, shows
-/// <see cref="power"/> / 100 on the bar, and at zero lays the pet down "Dead", hides the other controls and shows
+/// <see cref="power"/> / 100 on the bar (also while it is not draining), and at zero lays the pet down "Dead", hides the other controls and shows
 /// the Mother button. While <see cref="powerup"/> is on the power is held at 200. "healthbabe" = 1 freezes it.
 /// </summary>
 public sealed class Playerpower : Component
@@ -46,7 +46,6 @@ public sealed class Playerpower : Component
         if (power > 0f && health)
         {
             power -= Time.DeltaTime;
-            SetFill(power / 100f);
             Model()?.SetBool("Dead", false);
         }
 
@@ -64,8 +63,11 @@ public sealed class Playerpower : Component
         if (powerup)
         {
             power = Full;
-            SetFill(1f);
         }
+
+        // The bar follows the power even while it is not draining, so a meal shows at once and not only once
+        // the drain resumes.
+        SetFill(power / 100f);
     }
 
     private void SetFill(float amount)

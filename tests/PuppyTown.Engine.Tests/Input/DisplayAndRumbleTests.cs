@@ -52,6 +52,41 @@ public sealed class DisplayAndRumbleTests
         Assert.Equal(1f, display.UiScale);
     }
 
+    [Theory]
+    [InlineData(1280f, 720f, 1.5f, 1.2f)] // held at the smallest canvas, 1066.7 by 600
+    [InlineData(1280f, 720f, 1.1f, 1.1f)] // within it: as chosen
+    [InlineData(640f, 360f, 1.5f, 0.6f)] // the window's own fit times the same limit
+    [InlineData(1280f, 720f, 0.75f, 0.75f)] // smaller is never held
+    public void A_smallest_canvas_size_holds_the_ui_scale_where_a_layout_made_for_it_still_fits(float width, float height, float uiScale, float expected)
+    {
+        using var s = new UiScene(width, height);
+        s.Ui.CanvasMinimumSize = new Vector2(1280f / 1.2f, 600f);
+        s.T.World.Display.UiScale = uiScale;
+        Assert.Equal(expected, s.Canvas.Scale, 3);
+        Assert.True(s.Canvas.Size.X >= (1280f / 1.2f) - 0.5f || uiScale < 1f);
+    }
+
+    [Fact]
+    public void A_larger_text_size_shrinks_back_only_as_far_as_its_box_needs_and_never_below_the_plain_size()
+    {
+        using var s = new UiScene();
+        var text = s.Box("Label", 0, 0, 80, 34).AddComponent<UIText>();
+        (text.Text, text.FontSize) = ("Power", 22f);
+        static float Measure(string t, float size) => t.Length * size * 0.5f;
+
+        // "Power" is 55 wide at 22; at 1.5 times it would be 82.5, wider than the box and taller too.
+        s.T.World.Display.TextScale = 1.5f;
+        var fitted = text.FitFontSize(80f, 34f, Measure);
+        Assert.InRange(fitted, 22.1f, 29.6f);
+        Assert.True(Measure(text.Text, fitted) <= 80f);
+
+        // Room enough: the full size; no room at all: the plain size, not less.
+        Assert.Equal(33f, text.FitFontSize(400f, 100f, Measure), 3);
+        Assert.Equal(22f, text.FitFontSize(10f, 10f, Measure), 3);
+        s.T.World.Display.TextScale = 1f;
+        Assert.Equal(22f, text.FitFontSize(10f, 10f, Measure), 3);
+    }
+
     [Fact]
     public void The_colour_blind_palette_swaps_only_the_named_marker_colours_and_keeps_their_alpha()
     {

@@ -51,6 +51,13 @@ public sealed class AdNetworkTests : IDisposable
         Assert.False(offline.IsLoaded);
         Assert.False(noId.IsLoaded);
         Assert.Equal([AdNetwork.NoFillCode, AdNetwork.InvalidRequestCode], errors.Select(e => e.Code));
+        Assert.Same(errors[0], offline.LastLoadError);
+
+        // A later load that succeeds leaves no error behind.
+        offline.Load(new AdRequest());
+        _world.StepSeconds(3f);
+        Assert.True(offline.IsLoaded);
+        Assert.Null(offline.LastLoadError);
     }
 
     [Theory]

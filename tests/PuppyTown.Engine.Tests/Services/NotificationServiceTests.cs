@@ -52,6 +52,14 @@ public sealed class NotificationServiceTests : IDisposable
 
         var toast = _t.World.FindFirst<NotificationToast>()!;
         Assert.Equal("Also soon", toast.Showing!.Title);
+
+        // A scene moves the card out of the way of its buttons; the next notification shows there.
+        var bottom = (new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0, -14), new System.Numerics.Vector2(390, 88));
+        Service.ToastPlacement = bottom;
+        Service.Schedule(Note("Placed", _t.Device.LocalNow), "c");
+        _t.StepFrames(1);
+        Assert.Equal(bottom, toast.Placement);
+        Assert.Equal(new System.Numerics.Vector2(390, 88), toast.Card.SizeDelta);
         Assert.Equal("Also soon", toast.TitleText.Text);
         Assert.True(toast.TitleText.SceneObject.ActiveInHierarchy);
 
@@ -59,6 +67,8 @@ public sealed class NotificationServiceTests : IDisposable
         _t.World.Clock.TimeScale = 0f;
         _t.StepSeconds(4.1f);
         Assert.Equal("Soon", toast.Showing!.Title);
+        _t.StepSeconds(4.1f);
+        Assert.Equal("Placed", toast.Showing!.Title);
         _t.StepSeconds(4.1f);
         Assert.Null(toast.Showing);
         Assert.False(toast.TitleText.SceneObject.ActiveInHierarchy);
@@ -152,6 +162,9 @@ public sealed class NotificationServiceTests : IDisposable
             File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
             Assert.Null(NotifySendNotifier.Find(_t.Log, "relative/bin" + Path.PathSeparator + Path.Combine(dir, "missing")));
+            var before = _t.Log.Entries.Count;
+            Assert.Null(NotifySendNotifier.ForDesktop(_t.Log, Path.Combine(dir, "missing")));
+            Assert.Contains("notifications show in the game window only", Assert.Single(_t.Log.Entries.Skip(before)).Message, StringComparison.Ordinal);
             var notifier = NotifySendNotifier.Find(_t.Log, "relative/bin" + Path.PathSeparator + dir)!;
             Assert.Equal(tool, notifier.ToolPath);
 

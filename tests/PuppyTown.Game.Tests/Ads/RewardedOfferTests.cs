@@ -62,6 +62,39 @@ public sealed class RewardedOfferTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_switched_off_and_on_again_picks_up_its_video_its_reload_and_its_reward()
+    {
+        var wallet = Wallet();
+        var (offer, button) = Offer<xRewardCoins>();
+        var screen = offer.SceneObject.Transform.Parent!.SceneObject;
+
+        // Off while the first video loads: its poll stops; back on, the loaded video lights the button.
+        screen.SetActive(false);
+        _w.Seconds(3f);
+        screen.SetActive(true);
+        _w.Seconds(1.05f);
+        Assert.True(button.Interactable);
+
+        // Off during the reward's second: paid once the offer is back.
+        button.Click();
+        _w.Seconds(5.05f);
+        screen.SetActive(false);
+        _w.CloseAd();
+        _w.Seconds(10f);
+        Assert.Equal(0, wallet.GetCoin());
+        screen.SetActive(true);
+        _w.Seconds(1.05f);
+        Assert.Equal(200, wallet.GetCoin());
+
+        // The reload that the close owed runs too, and the button returns; one reload, one poll.
+        _w.Seconds(6.5f);
+        Assert.True(button.Interactable);
+        Assert.Equal(200, wallet.GetCoin());
+        Assert.InRange(_w.World.Sequences.Count, 0, 1);
+        Assert.DoesNotContain(_w.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_mother_offers_button_is_off_from_its_first_poll_and_its_reward_calls_the_mother_through_the_controller()
     {
         _w.Ads.Settings = new AdNetworkSettings { MinLatency = 2.5f, MaxLatency = 2.5f, RewardedDuration = 5f };

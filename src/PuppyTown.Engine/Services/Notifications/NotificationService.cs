@@ -44,6 +44,12 @@ public sealed class NotificationService
     /// <summary>How long one toast stays, in real seconds.</summary>
     public float ToastSeconds { get; set; } = 4f;
 
+    /// <summary>
+    /// Where the toast card sits: its anchor on the screen (also its pivot), offset and size in canvas units; null
+    /// for the top centre. A scene whose buttons sit there moves it clear of them.
+    /// </summary>
+    public (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Position, System.Numerics.Vector2 Size)? ToastPlacement { get; set; }
+
     /// <summary>Raised on the game thread for each notification as it is delivered.</summary>
     public event Action<ScheduledNotification>? NotificationDelivered;
 
@@ -177,6 +183,11 @@ public sealed class NotificationService
             var root = _host.CreateObject("NotificationToast");
             root.SurvivesSceneLoad = true;
             _toast = root.AddComponent<NotificationToast>();
+        }
+
+        if (ToastPlacement is { } p && p != _toast.Placement)
+        {
+            _toast.Place(p.Anchor, p.Position, p.Size);
         }
 
         return _toast;

@@ -11,6 +11,7 @@ public sealed class NotifySendNotifier : IDesktopNotifier
     public const string ToolName = "notify-send";
 
     private readonly Log _log;
+    private bool _failed;
 
     private NotifySendNotifier(string toolPath, Log log)
     {
@@ -44,6 +45,18 @@ public sealed class NotifySendNotifier : IDesktopNotifier
         return null;
     }
 
+    /// <summary>The notifier of this desktop, or null after one line in the log saying that notifications stay in the game.</summary>
+    public static NotifySendNotifier? ForDesktop(Log log, string? searchPath = null)
+    {
+        var found = Find(log, searchPath);
+        if (found == null)
+        {
+            log.Info($"No '{ToolName}' on the PATH: notifications show in the game window only.");
+        }
+
+        return found;
+    }
+
     /// <summary>The arguments the tool gets for <paramref name="notification"/>.</summary>
     public static IReadOnlyList<string> ArgumentsFor(ScheduledNotification notification)
     {
@@ -65,7 +78,12 @@ public sealed class NotifySendNotifier : IDesktopNotifier
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            _log.Error($"Could not show a desktop notification through {ToolPath}: {e.Message}");
+            // Said once: a tool that cannot run now will not run for the next notification either.
+            if (!_failed)
+            {
+                _failed = true;
+                _log.Error($"Could not show a desktop notification through {ToolPath} (later ones are not reported): {e.Message}");
+            }
         }
     }
 }
