@@ -33,13 +33,14 @@ public sealed class DesktopApp : IDisposable
     private float _lastOverlayMs;
     private float _busyMs;
 
-    // A scene loading behind a bar: its name, the frames it has taken and the longest of them (the new scene's
-    // first full frame counts too).
+    // A scene loading behind a bar: its name, the frames it has taken and the longest of them (the two frames after
+    // the switch count too: the navigation's bake, then the new scene's starts).
     private string? _loadingScene;
     private int _loadFrames;
     private float _loadLongestMs;
     private int _loadLongestFrame;
-    private bool _loadSwitched;
+    private int _loadAfterSwitch;
+    private string? _drawnScene;
 
     private bool _reportDebugDraw;
     private SceneRenderer? _renderer;
@@ -339,6 +340,13 @@ public sealed class DesktopApp : IDisposable
         _busyMs = Ms(frameStart);
         Raylib.EndDrawing();
         LastFrameMs = Ms(frameStart);
+        if (_world.Scenes.ActiveName != _drawnScene)
+        {
+            // Start-up timing reads this line: the first frame of each scene is on the screen.
+            _drawnScene = _world.Scenes.ActiveName;
+            Log.Info($"Scene '{_drawnScene}' drawn.");
+        }
+
         WatchLoad();
         return last;
     }
@@ -414,7 +422,7 @@ public sealed class DesktopApp : IDisposable
                 return;
             }
 
-            (_loadingScene, _loadFrames, _loadLongestMs, _loadLongestFrame, _loadSwitched) = (load.Scene.Name, 0, 0f, 0, false);
+            (_loadingScene, _loadFrames, _loadLongestMs, _loadLongestFrame, _loadAfterSwitch) = (load.Scene.Name, 0, 0f, 0, 0);
         }
 
         _loadFrames++;
@@ -428,13 +436,19 @@ public sealed class DesktopApp : IDisposable
             return;
         }
 
-        if (!_loadSwitched)
+        if (++_loadAfterSwitch < 3)
         {
-            _loadSwitched = true;
             return;
         }
 
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Loading '{_loadingScene}': {_loadFrames} frames, the longest {_loadLongestMs:0.0} ms (frame {_loadLongestFrame}{(_loadLongestFrame == _loadFrames ? ", the new scene's first" : "")})."));
+        var which = (_loadFrames - _loadLongestFrame) switch
+        {
+            0 => ", the new scene's first",
+            1 => ", the navigation's bake",
+            2 => ", the switch",
+            _ => "",
+        };
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Loading '{_loadingScene}': {_loadFrames} frames, the longest {_loadLongestMs:0.0} ms (frame {_loadLongestFrame}{which})."));
         _loadingScene = null;
     }
 

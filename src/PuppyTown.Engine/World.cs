@@ -87,12 +87,24 @@ public sealed class World : SceneHost, IDisposable
         CheckThread();
         Input.Sample();
         Clock.Advance(realDelta);
-        RunPendingStarts();
+
+        // The frame after a load behind a bar switched: the new scene's navigation is baked and nothing of it starts
+        // or steps yet; its starts and the physics it owes follow on the next frame.
+        var settling = _scenes.SettlePending;
+        _scenes.SettlePending = false;
+        if (settling)
+        {
+            Navigation.Prepare();
+        }
+        else
+        {
+            RunPendingStarts();
+        }
 
         var fixedDt = Clock.FixedDeltaTime;
         _physicsOwed += Clock.FrameDeltaTime;
         var steps = 0;
-        while (_physicsOwed >= fixedDt - 1e-7 && steps < Clock.MaxPhysicsStepsPerFrame)
+        while (!settling && _physicsOwed >= fixedDt - 1e-7 && steps < Clock.MaxPhysicsStepsPerFrame)
         {
             _physicsOwed -= fixedDt;
             steps++;
@@ -113,14 +125,18 @@ public sealed class World : SceneHost, IDisposable
             RunPendingStarts();
         }
 
-        if (_physicsOwed > fixedDt)
+        if (_physicsOwed > fixedDt && !settling)
         {
             _physicsOwed = 0;
         }
 
-        Physics.InterpolationFraction = (float)(_physicsOwed / fixedDt);
+        Physics.InterpolationFraction = (float)Math.Min(_physicsOwed / fixedDt, 1.0);
 
-        RunPendingStarts();
+        if (!settling)
+        {
+            RunPendingStarts();
+        }
+
         RunUpdates();
         Sequences.ResumeFrame();
         Services.Tick();

@@ -19,6 +19,7 @@ public sealed class IntroScenePlayTests
         Assert.Equal(1, t.World.Prefs.GetInt("FirstTimePlay"));
         var seen = new HashSet<int>();
         var catReached0 = false;
+        var lowestUp = 1f;
         for (var f = 0; f < 87 * 60; f++)
         {
             t.StepFrames(1);
@@ -30,6 +31,12 @@ public sealed class IntroScenePlayTests
                 }
             }
 
+            // Nobody tips over on the way, not even on arriving at a point a little above the settled feet.
+            foreach (var c in intro.characters)
+            {
+                lowestUp = MathF.Min(lowestUp, System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, c.Rotation).Y);
+            }
+
             // The cat reaches its point 0 before the timeline sends it on to point 1.
             if (intro.CurrentStep == 11 && Flat(intro.characters[2].Position - intro.pointsCat[0].Position) < 0.05f)
             {
@@ -38,6 +45,7 @@ public sealed class IntroScenePlayTests
         }
 
         Assert.Equal(9, seen.Count);
+        Assert.True(lowestUp > 0.95f, $"a character tipped over (up {lowestUp})");
         Assert.True(catReached0, $"the cat never reached its point 0 in its window: {intro.characters[2].Position}");
         t.StepSeconds(2.5f);
         Assert.Equal(29, intro.CurrentStep);

@@ -72,6 +72,16 @@ public sealed class StoreScreensTests : IDisposable
         Assert.Equal("Biscuit", Text("DogName"));
         Assert.True(Shown("Select"));
         Assert.False(Shown("Buy"));
+        Assert.False(Shown("ShortOfCoins"));
+
+        // Pepper costs coins a new player lacks: Buy greys out and the note beside it says why.
+        Press("Right");
+        _t.StepFrames(1);
+        Assert.True(Shown("ShortOfCoins"));
+        Assert.False(_t.World.UI.ClickByName("Buy"));
+        Press("Left");
+        _t.StepFrames(1);
+        Assert.False(Shown("ShortOfCoins"));
         Assert.True(Press("Select"));
         Assert.True(Press("Play"));
         _t.StepFrames(2);
@@ -177,8 +187,9 @@ public sealed class StoreScreensTests : IDisposable
         _t = _first.Reopen(GameScenes.Create());
         Assert.Equal(2, Prefs.GetInt(PrefKeys.HatSelectedIndex));
         Load();
-        Press("Right");
-        _t.StepFrames(2);
+
+        // The pet screen opens on the pet chosen last.
+        Assert.Equal("Pepper", Text("DogName"));
         Assert.True(Shown("Select"));
         Press("Select");
         Press("Play");
@@ -207,9 +218,12 @@ public sealed class StoreScreensTests : IDisposable
         Assert.Equal("1", Prefs.GetString("Baby3State"));
         Assert.Equal(1, Prefs.GetInt("DogPurchasedByVideo3"));
         Assert.Equal("1/15", Text("Counter"));
+        Assert.Equal("Muffin is yours! Find it at 3/15.", _t.World.Find("GrantedNote")!.Transform.Find("Text")!.SceneObject.GetComponent<UIText>()!.Text);
         Assert.True(_t.World.Services.Ads.Presenting!.Close());
         _t.StepFrames(2);
+        Assert.True(Shown("GrantedNote"));
         Press("Right");
+        Assert.False(Shown("GrantedNote"));
         Press("Right");
         Assert.True(Shown("Select"));
         Assert.False(Shown("Buy"));

@@ -68,9 +68,9 @@ public sealed class AppFlowWindowTests(SandboxRuns runs)
 
         // The dark menu card with its green Play button; the exit question; the in-game panel top right.
         var m = Picture.Load(menu);
-        Assert.True(m.Share(500, 190, 280, 70, p => p.G > 140 && p.R < 110 && p.B < 110) > 0.5, "no green Play button");
+        Assert.True(m.Share(500, 250, 280, 70, p => p.G > 140 && p.R < 110 && p.B < 110) > 0.5, "no green Play button");
         var e = Picture.Load(exit);
-        Assert.True(e.Share(500, 190, 280, 70, p => p.G > 140 && p.R < 110 && p.B < 110) < 0.1, "the menu stayed under the exit question");
+        Assert.True(e.Share(500, 250, 280, 70, p => p.G > 140 && p.R < 110 && p.B < 110) < 0.1, "the menu stayed under the exit question");
         var g = Picture.Load(ingame);
         Assert.True(g.Share(980, 110, 260, 300, p => p.R < 60 && p.G < 60 && p.B < 90) > 0.2, "no in-game menu panel");
     }
@@ -133,7 +133,7 @@ public sealed class AppFlowWindowTests(SandboxRuns runs)
             .ToDictionary(n => n, n => Picture.Load(Shot(n)));
         Assert.True(pictures["consent"].Share(400, 300, 480, 100, Dark) > 0.4, "no question card");
         Assert.True(pictures["loading"].Share(290, 455, 700, 40, Yellow) > 0.02, "no loading bar");
-        Assert.True(pictures["menu"].Share(500, 190, 280, 70, Green) > 0.5, "no green Play button on the menu");
+        Assert.True(pictures["menu"].Share(500, 250, 280, 70, Green) > 0.5, "no green Play button on the menu");
         Assert.True(pictures["transition"].Share(0, 300, 1280, 100, p => p.B > 200 && p.R < 80) > 0.5, "no transition screen after Play");
         Assert.True(pictures["ad"].Share(300, 150, 680, 400, p => p.R > 240 && p.G > 235 && p.B > 220) > 0.5, "no interstitial on the way to the stores");
         Assert.True(pictures["pets"].Share(520, 600, 240, 70, Green) > 0.5, "no Select button on the pet screen");

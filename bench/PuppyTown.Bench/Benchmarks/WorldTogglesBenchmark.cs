@@ -49,7 +49,9 @@ public sealed class WorldTogglesBenchmark : IBenchmark
             dino + new Vector3(-2.5f, 0, 0), dino + new Vector3(-9f, 0, 0), TownLayout.DinosaurCentre, TownLayout.ZombieCentre,
             TownLayout.ParkCentre, TownLayout.StartSpot,
         ];
-        var gates = t.World.FindAll<SceneObject>(true).Where(o => o.Name is "GateClosed" or "GateOpen").ToList();
+        var gates = new[] { "Town/Zoo/ZooEntrance", "Town/DinosaurDistrict/DinoGateLeaves" }
+            .SelectMany(g => new[] { t.World.Find(g + "/GateClosed")!, t.World.Find(g + "/GateOpen")! })
+            .ToList();
         var sections = t.World.FindAll<Component>(true)
             .Select(c => c switch
             {

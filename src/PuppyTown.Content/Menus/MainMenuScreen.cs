@@ -40,7 +40,8 @@ public static class MainMenuScreen
         var title = MenuKit.Text(world, "IntroText", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 100), "Puppy Town", 84f, Color.White, bold: true);
         title.Wrap = false;
 
-        var dialog = MenuKit.Image(world, "MainMenuDialog", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(520, 520), Card);
+        // Low enough to stay clear of the banner across the top.
+        var dialog = MenuKit.Image(world, "MainMenuDialog", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(520, 480), Card);
         dialog.CornerRadius = 30f;
         dialog.OutlineColor = new Color(1f, 1f, 1f, 0.6f);
         dialog.OutlineWidth = 3f;
@@ -120,7 +121,7 @@ public static class MainMenuScreen
     // Three small links to other games under the menu dialog.
     private static UIButton[] Others(World world, Transform parent)
     {
-        var row = MenuKit.Rect(world, "OtherGames", parent, new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(520, 60));
+        var row = MenuKit.Rect(world, "OtherGames", parent, new Vector2(0.5f, 1f), new Vector2(0, 60), new Vector2(520, 60));
         var links = row.AddComponent<OtherGameLinks>();
         var names = new[] { ("Animals", nameof(OtherGameLinks.AnimalLink)), ("Zombies", nameof(OtherGameLinks.ZombieLink)), ("Dogs", nameof(OtherGameLinks.DogLink)) };
         var buttons = new UIButton[names.Length];

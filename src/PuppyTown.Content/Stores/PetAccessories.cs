@@ -13,7 +13,7 @@ public static class PetAccessories
     private const float PetHeadRadius = 0.23f;
 
     // In front of the eyes, which stand out of the head.
-    private static readonly Vector3 PetEyes = new(0, 0.07f, 0.24f);
+    private static readonly Vector3 PetEyes = new(0, 0.08f, 0.24f);
 
     /// <summary>
     /// Dresses a roster pet for play: every item model on its head and paws, and a

@@ -4,7 +4,8 @@ namespace PuppyTown.Content.Stores;
 
 /// <summary>
 /// What the store screens show about themselves: the tab of the shown category lit and the others dimmed, and a
-/// note in the place of a button while that button is hidden (it names what brings the button back).
+/// note in the place of a button while that button is hidden (it names what brings the button back), and a note by
+/// a greyed button saying why it is greyed.
 /// </summary>
 public sealed class StoreHints : Component
 {
@@ -20,6 +21,11 @@ public sealed class StoreHints : Component
     public SceneObject? Note;
 
     public SceneObject? Button;
+
+    /// <summary>Buttons that grey out for a reason (too few coins), and the notes saying it, shown while their button is shown and greyed.</summary>
+    public UIButton[] Greyed = [];
+
+    public SceneObject[] GreyedNotes = [];
 
     protected override void OnUpdate()
     {
@@ -37,6 +43,15 @@ public sealed class StoreHints : Component
         if (Note != null && Button != null && Note.ActiveSelf == Button.ActiveSelf)
         {
             Note.SetActive(!Button.ActiveSelf);
+        }
+
+        for (var i = 0; i < Math.Min(Greyed.Length, GreyedNotes.Length); i++)
+        {
+            var greyed = Greyed[i].SceneObject.ActiveInHierarchy && !Greyed[i].Interactable;
+            if (GreyedNotes[i].ActiveSelf != greyed)
+            {
+                GreyedNotes[i].SetActive(greyed);
+            }
         }
     }
 }

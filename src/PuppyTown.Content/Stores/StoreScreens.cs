@@ -2,6 +2,7 @@ using System.Numerics;
 using PuppyTown.Content.Templates;
 using PuppyTown.Content.Town;
 using PuppyTown.Game.ads;
+using PuppyTown.Game.core;
 using PuppyTown.Game.economy;
 using PuppyTown.Game.stores;
 using static PuppyTown.Content.Stores.StoreUi;
@@ -106,9 +107,10 @@ public static class StoreScreens
             babyStations[i] = k.Station(babyRoom, $"BabyStation{i}", at, 0.55f, 0.3f);
         }
 
-        // Cameras. The pet camera is the one that shows first; the store rig waits for the baby store.
+        // Cameras. The pet camera is the one that shows first, at the pet chosen last; the store rig waits for the baby store.
+        var chosen = Math.Clamp(world.Prefs.GetInt(PrefKeys.selectedDog), 0, petStations.Length - 1);
         var petCameraObject = world.CreateObject("PetCamera", root.Transform);
-        petCameraObject.Transform.SetPositionAndRotation(petStations[0].Position, petStations[0].Rotation);
+        petCameraObject.Transform.SetPositionAndRotation(petStations[chosen].Position, petStations[chosen].Rotation);
         var petLens = petCameraObject.AddComponent<Camera>();
         petLens.Depth = 20f;
         petLens.FieldOfView = 55f;
@@ -143,6 +145,7 @@ public static class StoreScreens
         var petCamera = petCameraObject.AddComponent<DogSelectCam>(c =>
         {
             c.Target = petStations;
+            c.index = chosen;
             c.speed = CameraSpeed;
             c.players = play.Players;
             c.SelectOnObjects = [petScreen.Play.SceneObject];
@@ -191,6 +194,25 @@ public static class StoreScreens
         babyUi.Buy.OnClick.AddListener(babyStore.BuyBaby);
         var babyVideo = VideoOffer(world, babyPanel.Transform, babyStore, nameof(characterStoreManager.BuyAfterVideoReward), wallet);
         babyStore.UnlockSession = babyVideo.Transform;
+
+        // A granted baby is owned at once while the view goes back to the chosen baby: a line under the counter says
+        // where the new one is, until the player browses on.
+        var granted = Plate(world, babyPanel.Transform, "GrantedNote", new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(520, 44));
+        var grantedText = Label(world, granted.Transform, "Text", "", 22f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 40), Color.FromHex("#FFF3B0"));
+        granted.SetActive(false);
+        babyVideo.OnRewardEarned.AddListener(() =>
+        {
+            var number = world.Prefs.GetInt(PrefKeys.unlockforsession);
+            if (number >= 1 && number <= entries.Length)
+            {
+                grantedText.Text = $"{entries[number - 1].name} is yours! Find it at {number}/{entries.Length}.";
+                granted.SetActive(true);
+            }
+        });
+        foreach (var b in new[] { babyUi.Left, babyUi.Right, babyUi.Accessories })
+        {
+            b.OnClick.AddListener(() => granted.SetActive(false));
+        }
 
         var acc = AccessoriesPanel(world, accessoriesPanel.Transform, dialogs.Transform, wallet);
         accessoriesPanel.SetActive(false);
@@ -272,6 +294,12 @@ public static class StoreScreens
             r.LockImg = lockIcon;
         });
         buy.OnClick.AddListener(roster.BuyPuppy);
+
+        // Buy greys out while the coins do not cover the price; the note beside it says why.
+        var shortNote = Plate(world, canvas, "ShortOfCoins", new Vector2(0.5f, 1), new Vector2(290, -50), new Vector2(250, 64));
+        Label(world, shortNote.Transform, "Text", "Not enough coins yet", 22f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(236, 56), Color.FromHex("#FFB4A2"));
+        shortNote.SetActive(false);
+        canvas.SceneObject.AddComponent<StoreHints>(h => (h.Greyed, h.GreyedNotes) = ([buy], [shortNote]));
         foreach (var b in new[] { left, right, select, buy, play })
         {
             b.OnClick.AddListener(wallet.ButtonClick);
@@ -362,12 +390,12 @@ public static class StoreScreens
         return offer;
     }
 
-    // The first play's tip, bottom centre between the stick and the action buttons; the view of the pet stays free.
+    // The first play's tip, at the bottom between Woof and Bark; the view of the pet stays free.
     private static SceneObject FadeIn(World world)
     {
         var canvas = Canvas(world, "FadeIn", 25);
-        var plate = Plate(world, canvas.Transform, "Tip", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(390, 160));
-        Label(world, plate.Transform, "Text", "Walk with WASD or the stick, jump with Space. Grab things with your tongue (E)!", 22f, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(360, 84));
+        var plate = Plate(world, canvas.Transform, "Tip", new Vector2(0.5f, 1), new Vector2(-85, -20), new Vector2(310, 150));
+        Label(world, plate.Transform, "Text", "Walk with WASD or the stick, jump with Space. Grab things with your tongue (E)!", 20f, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(290, 76));
         var ok = Button(world, plate.Transform, "OK", "OK", Green, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(140, 54), [Key.Enter], [], "Enter");
         ok.OnClick.AddListener(() => canvas.SetActive(false));
         canvas.SetActive(false);

@@ -81,8 +81,14 @@ public static class TownRewards
         var h = panels.Transform;
         var gift = GiftPanel.Build(world, h, darwaza.Transform, null, new Vector2(1f, 0f), new Vector2(-24, 150));
 
-        // Notification cards low in the middle, between Woof and Bark: clear of the top row of buttons, the captions and the swing buttons.
-        world.Services.Notifications.ToastPlacement = (new Vector2(0.5f, 1f), new Vector2(-86, -14), new Vector2(310, 88));
+        // Notification cards low in the middle, between Woof and Bark: clear of the top row of buttons, the
+        // captions and the swing buttons; under the top row, between the quest box and the "Reset area" button,
+        // when buttons sit at the bottom (the story's Start, photo mode's bar).
+        world.Services.Notifications.ToastPlaces =
+        [
+            (new Vector2(0.5f, 1f), new Vector2(-86, -14), new Vector2(310, 88)),
+            (new Vector2(0.5f, 0f), new Vector2(-60, 100), new Vector2(330, 88)),
+        ];
 
         var areas = Areas(world, town, h, out var areasBar);
         var ads = AdsSetup.Install(world);

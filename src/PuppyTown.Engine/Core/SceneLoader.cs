@@ -32,6 +32,12 @@ public sealed class SceneLoader
     /// <summary>The asynchronous load that is running, if any.</summary>
     public SceneLoad? Loading => _loading;
 
+    /// <summary>
+    /// True from the switch of a load behind a bar until the world's next frame takes it: that frame bakes the new
+    /// scene's navigation and starts nothing, so that the heavy first frame of a big scene is cut in two.
+    /// </summary>
+    internal bool SettlePending { get; set; }
+
     /// <summary>Raised right after a scene has been built.</summary>
     public event Action<SceneDefinition>? Loaded;
 
@@ -77,6 +83,7 @@ public sealed class SceneLoader
             {
                 _loading = null;
                 SwitchTo(load.Scene, load);
+                SettlePending = true;
                 load.Progress = 1f;
                 load.IsDone = true;
             }

@@ -229,25 +229,44 @@ internal sealed partial class NavigationGrid
     public void Connect(float maxClimb)
     {
         _maxClimb = maxClimb;
-        WalkableCount = 0;
-        for (var i = 0; i < Count; i++)
-        {
-            Links[i] = StraightLinks(i);
-            if (Walkable[i])
-            {
-                WalkableCount++;
-            }
-        }
+        var walkable = 0;
 
-        for (var i = 0; i < Count; i++)
+        // Cells are independent here (the diagonals read only the straight links around them), so rows go side by side.
+        Parallel.For(0, RowBlocks, () => 0, (b, _, count) =>
         {
-            Links[i] = WithDiagonals(i, Links[i]);
-        }
+            var (from, to) = RowBlock(b);
+            for (var i = from; i < to; i++)
+            {
+                Links[i] = StraightLinks(i);
+                if (Walkable[i])
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }, count => Interlocked.Add(ref walkable, count));
+        WalkableCount = walkable;
+        Parallel.For(0, RowBlocks, b =>
+        {
+            var (from, to) = RowBlock(b);
+            for (var i = from; i < to; i++)
+            {
+                Links[i] = WithDiagonals(i, Links[i]);
+            }
+        });
 
         MarkIrregular();
         BuildRuns();
         LabelRegions();
     }
+
+    private const int RowsPerBlock = 16;
+
+    private int RowBlocks => (Depth + RowsPerBlock - 1) / RowsPerBlock;
+
+    // The cell indices of a block of whole rows.
+    private (int From, int To) RowBlock(int block) => (block * RowsPerBlock * Width, Math.Min(Depth, (block + 1) * RowsPerBlock) * Width);
 
     /// <summary>True when a straight run in direction d that enters walkable cell c must stop there for a neighbour beside it.</summary>
     public bool Forced(int c, int d)
@@ -286,45 +305,61 @@ internal sealed partial class NavigationGrid
     {
         Array.Clear(Irregular);
         var cut = new bool[Count];
-        var any = false;
-        for (var i = 0; i < Count; i++)
-        {
-            if (!Walkable[i])
-            {
-                continue;
-            }
+        var any = 0;
 
-            for (var d = 0; d < 8; d++)
+        // Rows side by side: marks only ever set cells true, so neighbouring rows may mark the same cell.
+        Parallel.For(0, RowBlocks, b =>
+        {
+            var (from, to) = RowBlock(b);
+            var found = false;
+            for (var i = from; i < to; i++)
             {
-                var j = i + Offsets[d];
-                var open = Walkable[j] && (d < 4 || (Walkable[i + Dx[d]] && Walkable[i + (Dz[d] * Width)]));
-                if (open && (Links[i] & (1 << d)) == 0)
+                if (!Walkable[i])
                 {
-                    cut[i] = true;
-                    cut[j] = true;
-                    any = true;
+                    continue;
+                }
+
+                for (var d = 0; d < 8; d++)
+                {
+                    var j = i + Offsets[d];
+                    var open = Walkable[j] && (d < 4 || (Walkable[i + Dx[d]] && Walkable[i + (Dz[d] * Width)]));
+                    if (open && (Links[i] & (1 << d)) == 0)
+                    {
+                        cut[i] = true;
+                        cut[j] = true;
+                        found = true;
+                    }
                 }
             }
-        }
 
-        if (!any)
+            if (found)
+            {
+                Interlocked.Exchange(ref any, 1);
+            }
+        });
+
+        if (any == 0)
         {
             return;
         }
 
-        for (var i = 0; i < Count; i++)
+        Parallel.For(0, RowBlocks, b =>
         {
-            if (!cut[i])
+            var (from, to) = RowBlock(b);
+            for (var i = from; i < to; i++)
             {
-                continue;
-            }
+                if (!cut[i])
+                {
+                    continue;
+                }
 
-            Irregular[i] = true;
-            for (var d = 0; d < 8; d++)
-            {
-                Irregular[i + Offsets[d]] = true;
+                Irregular[i] = true;
+                for (var d = 0; d < 8; d++)
+                {
+                    Irregular[i + Offsets[d]] = true;
+                }
             }
-        }
+        });
     }
 
     private void LabelRegions()

@@ -155,12 +155,15 @@ public sealed class IntroController : Component
         who.Position = MathUtil.MoveTowards(who.Position, goal.Position, step);
     }
 
-    // Turns the forward axis toward the other's position; on the spot there is nowhere to turn.
+    // Turns the forward axis toward the other's position, about the upright only: a goal a little above or below
+    // the feet (the ground under a standing body settles) must not tip the character over. On the spot there is
+    // nowhere to turn.
     private static void LookAt(Transform who, Transform at)
     {
-        if (Vector3.DistanceSquared(who.Position, at.Position) > 1e-8f)
+        var level = at.Position with { Y = who.Position.Y };
+        if (Vector3.DistanceSquared(who.Position, level) > 1e-6f)
         {
-            who.LookAt(at.Position);
+            who.LookAt(level);
         }
     }
 

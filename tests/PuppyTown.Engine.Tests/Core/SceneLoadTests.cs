@@ -74,8 +74,16 @@ public class SceneLoadTests
         Assert.Null(t.World.Find("StartThing"));
         var part = t.World.Find("Part4")!.GetComponent<Recorder>()!;
         Assert.Equal(["p4.create", "p4.enable"], part.Journal);
+
+        // The frame after the switch bakes the navigation and starts nothing; the next one starts the scene.
+        var physicsSteps = t.World.Clock.PhysicsStepCount;
+        t.StepFrames(1);
+        Assert.Equal(["p4.create", "p4.enable"], part.Journal);
+        Assert.True(t.World.Navigation.IsBaked);
+        Assert.Equal(physicsSteps, t.World.Clock.PhysicsStepCount);
         t.StepFrames(1);
         Assert.Equal("p4.start", part.Journal[2]);
+        Assert.True(t.World.Clock.PhysicsStepCount > physicsSteps);
 
         // A plain builder is one step; a load replaced by another leaves nothing behind.
         var first = t.World.LoadSceneAsync(1)!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PuppyTown.Engine.Testing;
 
 namespace PuppyTown.Engine.Tests.Services;
@@ -53,13 +54,17 @@ public sealed class NotificationServiceTests : IDisposable
         var toast = _t.World.FindFirst<NotificationToast>()!;
         Assert.Equal("Also soon", toast.Showing!.Title);
 
-        // A scene moves the card out of the way of its buttons; the next notification shows there.
-        var bottom = (new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0, -14), new System.Numerics.Vector2(390, 88));
-        Service.ToastPlacement = bottom;
+        // A scene names places clear of its buttons: a card goes to the first that covers none.
+        var bottom = (new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(390, 88));
+        var top = (new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(330, 88));
+        Service.ToastPlaces = [bottom, top];
         Service.Schedule(Note("Placed", _t.Device.LocalNow), "c");
         _t.StepFrames(1);
-        Assert.Equal(bottom, toast.Placement);
-        Assert.Equal(new System.Numerics.Vector2(390, 88), toast.Card.SizeDelta);
+        var canvas = _t.World.CreateObject("Screen");
+        canvas.AddComponent<Canvas>();
+        var startButton = _t.World.CreateObject("StartButton", canvas.Transform);
+        startButton.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(240, 70));
+        startButton.AddComponent<UIButton>();
         Assert.Equal("Also soon", toast.TitleText.Text);
         Assert.True(toast.TitleText.SceneObject.ActiveInHierarchy);
 
@@ -69,6 +74,13 @@ public sealed class NotificationServiceTests : IDisposable
         Assert.Equal("Soon", toast.Showing!.Title);
         _t.StepSeconds(4.1f);
         Assert.Equal("Placed", toast.Showing!.Title);
+        Assert.Equal(top, toast.Placement);
+        Assert.Equal(new Vector2(330, 88), toast.Card.SizeDelta);
+        startButton.SetActive(false);
+        Service.Schedule(Note("Bottom", _t.Device.LocalNow), "c");
+        _t.StepFrames(1);
+        _t.StepSeconds(4.1f);
+        Assert.Equal(bottom, toast.Placement);
         _t.StepSeconds(4.1f);
         Assert.Null(toast.Showing);
         Assert.False(toast.TitleText.SceneObject.ActiveInHierarchy);

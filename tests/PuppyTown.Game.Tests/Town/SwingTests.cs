@@ -137,6 +137,22 @@ public sealed class SwingTests : IDisposable
         Assert.True(Riding);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(3.01f, false)]
+    public void The_reach_switch_counts_the_pet_at_exactly_the_radius_as_in_reach(float distance, bool inReach)
+    {
+        var (swing, button) = Swing(Vector3.Zero, radius: 10f);
+        var near = swing.SceneObject.AddComponent<NearJhulla>(n => (n.radius, n.JhullaBTNN) = (3f, button));
+        Pet.Transform.Position = new Vector3(distance, 0, 0);
+        swing.Enabled = !inReach;
+        button.SceneObject.SetActive(!inReach);
+        _t.StepFrames(1);
+        Assert.Equal(inReach, swing.Enabled);
+        Assert.Equal(inReach, button.SceneObject.ActiveSelf);
+        Assert.Equal(!inReach, near.check);
+    }
+
     [Fact]
     public void The_reach_switch_turns_the_swing_off_once_per_departure()
     {

@@ -257,6 +257,28 @@ public sealed class ZoneTests : IDisposable
         Assert.Equal(kind == "dog", Vector3.Distance(MathUtil.Flat(agent.Destination), home.tempposition) < 0.5f);
     }
 
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(3.01f, false)]
+    public void A_threatening_animal_counts_the_baby_at_exactly_the_radius_as_near(float distance, bool near)
+    {
+        Ground();
+        var baby = _t.Create("Baby");
+        var animal = CharacterFixture.Character(_t, "DOG", Vector3.Zero);
+        animal.AddComponent<ObjBehavriol>();
+        animal.AddComponent<BabyNear>(b => (b.radius, b.baby, b.dog) = (3f, baby.Transform, "dog"));
+        var anim = animal.GetComponent<Animator>()!;
+        for (var f = 0; f < 3; f++)
+        {
+            // Keep the baby at the distance from wherever the animal stands now.
+            baby.Transform.Position = animal.Transform.Position + new Vector3(distance, 0, 0);
+            _t.StepFrames(1);
+        }
+
+        Assert.Equal(near, anim.GetBool("punch"));
+        Assert.Equal(!near, anim.GetBool("walk"));
+    }
+
     [Fact]
     public void A_dog_that_never_had_the_baby_near_never_walks_home()
     {

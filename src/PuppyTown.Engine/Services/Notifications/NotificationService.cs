@@ -45,10 +45,11 @@ public sealed class NotificationService
     public float ToastSeconds { get; set; } = 4f;
 
     /// <summary>
-    /// Where the toast card sits: its anchor on the screen (also its pivot), offset and size in canvas units; null
-    /// for the top centre. A scene whose buttons sit there moves it clear of them.
+    /// Where toast cards may sit, best first: each goes to the first place that covers no button on screen. Each
+    /// place is the card's anchor on the screen (also its pivot), offset and size in canvas units; empty for the
+    /// top centre. A scene whose buttons sit there names places clear of them.
     /// </summary>
-    public (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Position, System.Numerics.Vector2 Size)? ToastPlacement { get; set; }
+    public IReadOnlyList<(System.Numerics.Vector2 Anchor, System.Numerics.Vector2 Position, System.Numerics.Vector2 Size)> ToastPlaces { get; set; } = [];
 
     /// <summary>Raised on the game thread for each notification as it is delivered.</summary>
     public event Action<ScheduledNotification>? NotificationDelivered;
@@ -185,10 +186,7 @@ public sealed class NotificationService
             _toast = root.AddComponent<NotificationToast>();
         }
 
-        if (ToastPlacement is { } p && p != _toast.Placement)
-        {
-            _toast.Place(p.Anchor, p.Position, p.Size);
-        }
+        _toast.Choices = ToastPlaces;
 
         return _toast;
     }

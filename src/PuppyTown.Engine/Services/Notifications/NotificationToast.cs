@@ -37,6 +37,12 @@ public sealed class NotificationToast : Component
     /// <summary>The card's anchor on the screen (its pivot too), offset and size, in canvas units.</summary>
     public (Vector2 Anchor, Vector2 Position, Vector2 Size) Placement { get; private set; } = (new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(560, 104));
 
+    /// <summary>
+    /// Places to show a card in, best first: each card goes to the first that covers no button on screen (the
+    /// first of all when every one does). Empty to keep <see cref="Placement"/>.
+    /// </summary>
+    public IReadOnlyList<(Vector2 Anchor, Vector2 Position, Vector2 Size)> Choices { get; set; } = [];
+
     /// <summary>The card itself.</summary>
     public UIRect Card => _card.GetComponent<UIRect>()!;
 
@@ -118,5 +124,28 @@ public sealed class NotificationToast : Component
         _text.Text = next.Notification.Text;
         _icon.Icon = next.Notification.SmallIcon;
         _card.SetActive(true);
+        ChoosePlace();
+    }
+
+    private void ChoosePlace()
+    {
+        if (Choices.Count == 0)
+        {
+            return;
+        }
+
+        var buttons = Host.FindAll<UIButton>().ConvertAll(b => b.SceneObject.GetComponent<UIRect>()?.ScreenRect ?? RectF.Empty);
+        foreach (var (anchor, position, size) in Choices)
+        {
+            Place(anchor, position, size);
+            var card = Card.ScreenRect;
+            if (!buttons.Exists(b => !b.IsEmpty && card.Left < b.Right && b.Left < card.Right && card.Top < b.Bottom && b.Top < card.Bottom))
+            {
+                return;
+            }
+        }
+
+        var first = Choices[0];
+        Place(first.Anchor, first.Position, first.Size);
     }
 }
