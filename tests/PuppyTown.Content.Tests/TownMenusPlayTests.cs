@@ -161,6 +161,29 @@ public sealed class TownMenusPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_pet_chosen_after_the_town_was_built_is_the_one_the_baby_swing_hides_and_brings_back()
+    {
+        // The town is built with Biscuit; Pepper, owned, is chosen on the pet screen.
+        _t.World.Prefs.SetInt(PrefKeys.intro, 1);
+        _t.World.Prefs.SetInt(PrefKeys.FirstTimePlay, 1);
+        _t.World.Prefs.SetInt(Puppies.Roster[1].Name, 1);
+        Load();
+        _t.StepSeconds(1.2f);
+        Click("Play", MainMEnuController.PlayTransitionSeconds + 0.2f);
+        Click("Right", 1f);
+        Click("Select");
+        Click("Play", 0.3f);
+        Click("Selected", 2.2f);
+        var pepper = PlayerManager.instance!.player();
+        Assert.Equal(Puppies.Roster[1].Name, pepper.Name);
+
+        // The baby swing hides and brings back Pepper: Biscuit, brought back instead, would play beside it, and its
+        // power bar running out would hide the controls for good.
+        var swing = _t.World.FindFirst<Game.world.JHULATRIGGER>(includeInactive: true)!;
+        Assert.Same(pepper.Transform, swing.player);
+    }
+
+    [Fact]
     public void A_later_play_of_the_run_and_the_skip_buttons_go_straight_on()
     {
         _t.World.Prefs.SetInt(PrefKeys.intro, 1);

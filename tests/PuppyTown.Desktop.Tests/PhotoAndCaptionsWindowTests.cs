@@ -63,10 +63,10 @@ public sealed partial class PhotoAndCaptionsWindowTests(SandboxRuns runs)
             Assert.True(run.Output.Contains("Captions on.", StringComparison.Ordinal), run.AllOutput);
             Assert.Equal("{ \"captions\": true }", File.ReadAllText(Path.Combine(dir, "captions.json")).Trim());
 
-            // The caption line at the bottom centre, and her arrow's marker on the left edge.
+            // The caption line above the bottom controls, left of the middle, and her arrow's marker on the left edge.
             var shot = Picture.Load(caption);
-            Assert.True(shot.Share(440, 534, 400, 32, Backing) > 0.5, $"caption backing {shot.Share(440, 534, 400, 32, Backing)}");
-            Assert.True(shot.Share(520, 536, 240, 28, White) > 0.05, $"caption text {shot.Share(520, 536, 240, 28, White)}");
+            Assert.True(shot.Share(370, 534, 340, 32, Backing) > 0.5, $"caption backing {shot.Share(370, 534, 340, 32, Backing)}");
+            Assert.True(shot.Share(424, 536, 240, 28, White) > 0.05, $"caption text {shot.Share(424, 536, 240, 28, White)}");
             Assert.True(shot.Share(36, 436, 40, 40, Backing) > 0.3, $"marker {shot.Share(36, 436, 40, 40, Backing)}");
             Assert.True(shot.Share(36, 436, 40, 40, White) > 0.1, $"arrow {shot.Share(36, 436, 40, 40, White)}");
 

@@ -78,11 +78,12 @@ public static class TownCaptions
         return captions;
     }
 
-    // Line i of four, stacked upwards from above the bottom controls; its arrow lives on the canvas itself.
+    // Line i of four, stacked upwards from above the bottom controls, in the gap between the stick and the tongue
+    // (left of the middle, as wide as the gap is at the largest UI scale); its arrow lives on the canvas itself.
     private static CaptionRow Row(World world, Transform canvas, int i)
     {
         var line = world.CreateObject($"Line{i + 1}", canvas);
-        line.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(0, -150 - ((Lines - 1 - i) * 46)), new Vector2(440, 40));
+        line.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(-96, -150 - ((Lines - 1 - i) * 44)), new Vector2(360, 40));
         var back = line.AddComponent<UIImage>();
         back.Shape = UIShape.RoundedRect;
         back.CornerRadius = 10f;

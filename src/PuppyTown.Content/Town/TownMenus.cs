@@ -275,6 +275,12 @@ public static class TownMenus
                 tow.Target = pet;
             }
 
+            // The baby swing hides the pet for its ride and brings it back: the pet chosen now, not the one the town was built with.
+            if (world.FindFirst<Game.world.JHULATRIGGER>(includeInactive: true) is { } babySwing)
+            {
+                babySwing.player = pet;
+            }
+
             menuSet.SetActive(false);
         });
     }
