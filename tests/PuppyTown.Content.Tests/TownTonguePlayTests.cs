@@ -206,8 +206,9 @@ public sealed class TownTonguePlayTests : IDisposable
     }
 
     [Fact]
-    public void The_reminder_shows_every_minute_and_double_coins_pays_two_hundred()
+    public void The_reminder_shows_every_minute_and_double_coins_pays_two_hundred_after_its_video()
     {
+        _t.World.Services.Ads.Settings = new AdNetworkSettings { MinLatency = 0.5f, MaxLatency = 0.5f, RewardedDuration = 2f, FailureRate = 0f };
         var reminder = Shown(PlayControls.ReminderName);
         Assert.False(reminder.ActiveSelf);
         _t.StepSeconds(60f);
@@ -216,10 +217,19 @@ public sealed class TownTonguePlayTests : IDisposable
         _t.StepSeconds(60f);
         Assert.True(reminder.ActiveSelf);
 
+        // Paused, Double coins starts the video; the coins come a second of play after it was watched, never for the press.
         var before = _t.World.Prefs.GetInt(TownScene.CoinKey);
         _t.World.Input.TapButton("pause");
         _t.StepFrames(1);
         Assert.True(_t.World.UI.ClickByName("DoubleCoins"));
+        Assert.Equal(before, _t.World.Prefs.GetInt(TownScene.CoinKey));
+        _t.StepFrames(1);
+        Assert.NotNull(_t.World.Services.Ads.Presenting);
+        Assert.False(_t.World.UI.FindButton("DoubleCoins")!.Interactable);
+        _t.StepSeconds(3.5f);
+        Assert.True(_t.World.Services.Ads.Presenting!.Close());
+        Assert.True(_t.World.UI.ClickByName("Resume"));
+        _t.StepSeconds(1.5f);
         Assert.Equal(before + 200, _t.World.Prefs.GetInt(TownScene.CoinKey));
     }
 }

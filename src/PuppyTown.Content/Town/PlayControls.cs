@@ -74,7 +74,7 @@ public static class PlayControls
         });
         screen.Resume.OnClick.AddListener(controller.resume);
         screen.Restart.OnClick.AddListener(controller.restart);
-        screen.Double.OnClick.AddListener(controller.doublecoins);
+        // Double coins on the pause screen plays the double-coins video, which pays the coins (wired with the videos).
         _ = pause;
         InGameMenuScreen.Build(world, screen.Root.Transform, new Vector2(1f, 0.5f), new Vector2(-40, 0));
         return controller;
@@ -190,7 +190,7 @@ public static class PlayControls
         wallet.CoinTextObjects = [.. wallet.CoinTextObjects, coins];
         var resume = Wide(world, panel.Transform, "Resume", "resume", "Resume", 130f, Color.FromHex("#4CAF50"));
         var restart = Wide(world, panel.Transform, "Restart", "restart", "Restart", 215f, Color.FromHex("#3D8BFD"));
-        var twice = Wide(world, panel.Transform, "DoubleCoins", "doublecoins", "Double coins +200", 300f, Color.FromHex("#FFB703"));
+        var twice = Wide(world, panel.Transform, "DoubleCoins", "doublecoins", "Video: +200 coins", 300f, Color.FromHex("#FFB703"));
         root.SetActive(false);
         return new Pause(root, resume, restart, twice);
     }

@@ -99,6 +99,7 @@ public static class TownRewards
         ads.Service.requestInterstitialAd(MediationSettings.InterstitialSimpleLoadAdUnitId);
 
         var (doubleCoins, mother, eagle, status, videos) = Videos(world, root, h);
+        PauseDoubleCoins(world, doubleCoins);
         var swings = SwingOffers(world, root, town);
         Toggles(world, h, areasBar, videos);
         return new Parts(daily, gift, darwaza, areas, ads, doubleCoins, mother, eagle, swings, status);
@@ -178,6 +179,19 @@ public static class TownRewards
         });
         panel.SceneObject.SetActive(false);
         return (doubleCoins, mother, eagle, status, panel.SceneObject);
+    }
+
+    // The pause screen's Double coins starts the same video as the videos panel's: the coins come with its reward.
+    private static void PauseDoubleCoins(World world, xRewardCoins offer)
+    {
+        if (Built(world, $"{PlayControls.PauseScreenName}/Panel/DoubleCoins")?.SceneObject.GetComponent<UIButton>() is not { } button)
+        {
+            return;
+        }
+
+        button.Interactable = false;
+        button.OnClick.AddListener(offer.ShowRewardedVideo);
+        button.SceneObject.AddComponent<MirrorInteractable>(m => m.Source = offer.rewardButton);
     }
 
     // A ride by video over each swing button, so it shows only while the pet is in the swing's reach.
