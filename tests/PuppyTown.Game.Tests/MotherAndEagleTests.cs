@@ -182,6 +182,44 @@ public sealed class MotherAndEagleTests : IDisposable
     }
 
     [Fact]
+    public void A_pet_that_goes_down_while_a_car_tows_it_off_is_taken_off_the_hitch_when_the_mother_is_called()
+    {
+        // A car driving away at twice her speed, its hitch on the pet, the tow cameras on.
+        var body = _power.SceneObject.AddComponent<RigidBody>(b => b.AffectedByGravity = false);
+        var car = _t.Create("Car");
+        car.Tag = "car";
+        car.Transform.Position = new Vector3(0, 0, 2f);
+        car.AddComponent<RigidBody>().IsKinematic = true;
+        var hitch = car.AddComponent<SpringJoint>(j =>
+        {
+            j.Stiffness = 120f;
+            j.Damping = 12f;
+        });
+        hitch.ConnectedBody = body;
+        car.AddComponent<Game.reactions.carcontroller>(c =>
+        {
+            c.Target = Point("RoadEnd", new Vector3(0, 0, 500f));
+            c.speed = 2f * _g.speed;
+        });
+        _g.braincam = Shown("TowCam", true).Transform;
+        _g.thirdpersoncamera!.SceneObject.SetActive(false);
+        _power.power = 0.5f;
+        _t.StepSeconds(2f, Dt);
+        Assert.True(_pet.GetBool("Dead"));
+        Assert.True(_power.SceneObject.Transform.Position.Z > 2f, "the car does not tow the pet");
+
+        // She comes from 5 behind the pet's start at 2 a second; the car has the pet some way ahead by now.
+        Assert.True(_g.MotherBTN!.Click());
+        _t.StepSeconds(12f, Dt);
+        Assert.False(_g.mothermovecheck, $"pet at {_power.Transform.Position}, mother at {_g.mother!.Position}");
+        Assert.InRange(_power.power, 190f, 200f);
+        Assert.False(_pet.GetBool("Dead"));
+        Assert.Null(hitch.ConnectedBody);
+        Assert.False(_g.braincam.SceneObject.ActiveSelf);
+        Assert.True(_g.thirdpersoncamera.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_eagle_glides_in_drops_exactly_11_coins_1_5_s_after_arriving_and_flies_off_2_s_later()
     {
         _t.World.Input.TapButton("Eagle");

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using PuppyTown.Game.reactions;
 
 namespace PuppyTown.Game.core;
 
@@ -24,6 +25,7 @@ public sealed partial class GamecontrollerPlayer
     public void mothercontroller()
     {
         var p = Pet;
+        OffTheHitch(PlayerManager.instance!.player());
         mother!.Position = babycube[p].Position;
         mother.SceneObject.SetActive(true);
         MotherAnimator()?.SetBool("walk", true);
@@ -68,6 +70,38 @@ public sealed partial class GamecontrollerPlayer
             var x = at.X + Random.Range(-0.4f, 0.4f);
             var y = at.Y + Random.Range(1f, 3f);
             Instantiate(coins, new Vector3(x, y, at.Z), Quaternion.Identity);
+        }
+    }
+
+    // A car towing the pet drags it faster than she walks, and a pet that is down cannot let go: she would follow it
+    // round the town for good. She takes it off every hitch that holds it and stops it, and the play camera comes back.
+    private void OffTheHitch(SceneObject pet)
+    {
+        if (pet.GetComponent<RigidBody>() is not { } body)
+        {
+            return;
+        }
+
+        var towed = false;
+        foreach (var hitch in Host.FindAll<SpringJoint>(includeInactive: true))
+        {
+            if (hitch.ConnectedBody == body && hitch.SceneObject.CompareTag("car"))
+            {
+                hitch.Enabled = false;
+                hitch.ConnectedBody = null;
+                towed = true;
+            }
+        }
+
+        if (towed)
+        {
+            // Let go, it would coast on at the car's speed.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            pet.GetComponent<HumanRagdollControll>()?.ragdollactive(false);
+            SetActive(thirdpersoncamera, true);
+            SetActive(braincam, false);
+            SetActive(virtualcam, false);
         }
     }
 
