@@ -66,5 +66,28 @@ public sealed class carcollision : Component
         thirdpersoncamera?.SceneObject.SetActive(false);
         braincam?.SceneObject.SetActive(true);
         virtualcam?.SceneObject.SetActive(true);
+
+        // A touch that did not grab the car leaves the player nothing to let go of, so such a tow ends by itself
+        // after a short drag; a car the tongue holds tows until the tongue lets it go.
+        yield return Wait.Seconds(LooseTowSeconds);
+        if (body == null || hitch.ConnectedBody != body || Holds(car))
+        {
+            yield break;
+        }
+
+        hitch.Enabled = false;
+        hitch.ConnectedBody = null;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
+        pet.GetComponent<HumanRagdollControll>()?.ragdollactive(false);
+        thirdpersoncamera?.SceneObject.SetActive(true);
+        braincam?.SceneObject.SetActive(false);
+        virtualcam?.SceneObject.SetActive(false);
     }
+
+    /// <summary>Seconds a tow lasts when the tongue touched the car without holding it.</summary>
+    public const float LooseTowSeconds = 4f;
+
+    // The tongue holds the car when the car is the tip's first child, as the let-go finds it.
+    private bool Holds(SceneObject car) => Transform.ChildCount > 0 && Transform.GetChild(0).SceneObject == car;
 }

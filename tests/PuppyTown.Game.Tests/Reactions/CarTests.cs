@@ -166,6 +166,29 @@ public sealed class CarTests : IDisposable
         Assert.Equal(towed, rig.Tongue.virtualcam!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tow_by_a_touch_lets_go_after_a_short_drag_and_one_of_a_held_car_lasts(bool held)
+    {
+        var rig = new TowRig(_t);
+        var hitch = rig.Car.AddComponent<SpringJoint>();
+        rig.Touch();
+        if (held)
+        {
+            rig.Car.Transform.SetParent(rig.Tongue.Transform, keepWorldPose: true);
+        }
+
+        _t.StepSeconds(1.1f);
+        Assert.Same(rig.PetBody, hitch.ConnectedBody);
+        _t.StepSeconds(carcollision.LooseTowSeconds + 0.2f);
+
+        Assert.Equal(held ? rig.PetBody : null, hitch.ConnectedBody);
+        Assert.Equal(!held, rig.PetAnimator.Enabled);
+        Assert.Equal(!held, rig.PlayCamera.ActiveSelf);
+        Assert.Equal(held, rig.Tongue.braincam!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_car_with_carTrigger_takes_the_limp_pet_along_as_its_child()
     {
