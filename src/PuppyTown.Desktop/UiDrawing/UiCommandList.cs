@@ -16,6 +16,7 @@ public sealed class UiCommandList
     private const float RoundnessTolerance = 0.004f;
 
     private UiCommand[] _items = new UiCommand[256];
+    private readonly List<int> _layers = [];
 
     public UiCommandList(Font font, bool immediate)
     {
@@ -25,12 +26,60 @@ public sealed class UiCommandList
 
     public Font Font { get; }
 
-    /// <summary>True: every command is drawn as it comes; false: commands are kept until <see cref="Replay"/>.</summary>
+    /// <summary>True: every command is drawn as it comes; false: commands are kept until <see cref="Replay()"/>.</summary>
     public bool Immediate { get; }
 
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        _layers.Clear();
+    }
+
+    /// <summary>Starts a layer (a canvas): the part of the list that can be kept apart from the rest.</summary>
+    public void StartLayer()
+    {
+        if (_layers.Count == 0 || _layers[^1] != Count)
+        {
+            _layers.Add(Count);
+        }
+    }
+
+    /// <summary>True when a layer starts at <paramref name="index"/> (or it is the end of the list).</summary>
+    public bool IsLayerStart(int index) => index == Count || index == 0 || _layers.BinarySearch(index) >= 0;
+
+    /// <summary>How many commands at the end of both lists are the same, cut back to where a layer of this list starts.</summary>
+    public int SameTail(UiCommandList other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var n = 0;
+        while (n < Count && n < other.Count && Same(in _items[Count - 1 - n], in other._items[other.Count - 1 - n]))
+        {
+            n++;
+        }
+
+        while (n > 0 && !IsLayerStart(Count - n))
+        {
+            n--;
+        }
+
+        return n;
+    }
+
+    /// <summary>Makes this list a copy of the last <paramref name="count"/> commands of <paramref name="other"/>.</summary>
+    public void CopyTail(UiCommandList other, int count)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Clear();
+        if (_items.Length < count)
+        {
+            _items = new UiCommand[Math.Max(count, _items.Length * 2)];
+        }
+
+        Array.Copy(other._items, other.Count - count, _items, 0, count);
+        Count = count;
+    }
 
     /// <summary>Shapes wholly outside this area (the screen) are left out; an empty area keeps everything.</summary>
     public RectF Visible { get; set; }
@@ -92,9 +141,12 @@ public sealed class UiCommandList
     public void EndClip() => Add(new UiCommand(UiCommandKind.EndClip, 0, 0, 0, 0, 0, 0, 0, 0, default, null));
 
     /// <summary>Draws the kept commands in order.</summary>
-    public void Replay()
+    public void Replay() => Replay(0, Count);
+
+    /// <summary>Draws the kept commands from <paramref name="start"/> up to <paramref name="end"/>.</summary>
+    public void Replay(int start, int end)
     {
-        for (var i = 0; i < Count; i++)
+        for (var i = start; i < end; i++)
         {
             Execute(in _items[i], Font);
         }
@@ -118,6 +170,64 @@ public sealed class UiCommandList
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Marks in <paramref name="covered"/> (a grid of <paramref name="tile"/>-pixel squares, <paramref name="columns"/>
+    /// a row) every square the commands can draw on.
+    /// </summary>
+    public void Cover(bool[] covered, int columns, int tile)
+    {
+        ArgumentNullException.ThrowIfNull(covered);
+        var rows = covered.Length / columns;
+        for (var i = 0; i < Count; i++)
+        {
+            var (left, top, right, bottom) = Bounds(in _items[i], Font);
+            var x0 = Math.Max(0, (int)MathF.Floor(left / tile));
+            var y0 = Math.Max(0, (int)MathF.Floor(top / tile));
+            var x1 = Math.Min(columns - 1, (int)MathF.Floor(right / tile));
+            var y1 = Math.Min(rows - 1, (int)MathF.Floor(bottom / tile));
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    covered[(y * columns) + x] = true;
+                }
+            }
+        }
+    }
+
+    // What a command can touch, a couple of pixels wider for smoothing.
+    private static (float Left, float Top, float Right, float Bottom) Bounds(in UiCommand c, Font font)
+    {
+        const float Pad = 2f;
+        switch (c.Kind)
+        {
+            case UiCommandKind.Circle:
+            case UiCommandKind.Sector:
+                return (c.A - c.C - Pad, c.B - c.C - Pad, c.A + c.C + Pad, c.B + c.C + Pad);
+            case UiCommandKind.Ring:
+                var r = MathF.Max(c.C, c.D);
+                return (c.A - r - Pad, c.B - r - Pad, c.A + r + Pad, c.B + r + Pad);
+            case UiCommandKind.RotatedRect:
+                var d = new Vector2(c.C, c.D).Length() + new Vector2(c.E, c.F).Length();
+                return (c.A - d - Pad, c.B - d - Pad, c.A + d + Pad, c.B + d + Pad);
+            case UiCommandKind.RectLines:
+            case UiCommandKind.RoundedLines:
+                var w = (c.Kind == UiCommandKind.RectLines ? c.E : c.F) + Pad;
+                return (c.A - w, c.B - w, c.A + c.C + w, c.B + c.D + w);
+            case UiCommandKind.Triangle:
+                return (MathF.Min(c.A, MathF.Min(c.C, c.E)) - Pad, MathF.Min(c.B, MathF.Min(c.D, c.F)) - Pad,
+                    MathF.Max(c.A, MathF.Max(c.C, c.E)) + Pad, MathF.Max(c.B, MathF.Max(c.D, c.F)) + Pad);
+            case UiCommandKind.Text:
+                var size = Raylib.MeasureTextEx(font, c.Text!, c.C, c.D);
+                return (c.A - Pad, c.B - Pad, c.A + size.X + c.C + Pad, c.B + MathF.Max(size.Y, c.C * 1.3f) + Pad);
+            case UiCommandKind.Clip:
+            case UiCommandKind.EndClip:
+                return (0, 0, -1, -1);
+            default:
+                return (c.A - Pad, c.B - Pad, c.A + c.C + Pad, c.B + c.D + Pad);
+        }
     }
 
     private static bool Same(in UiCommand a, in UiCommand b)

@@ -12,14 +12,23 @@ namespace PuppyTown.Desktop.UiDrawing;
 /// </summary>
 public sealed class UiLayerCache : IDisposable
 {
+    private const int GrowAfterFrames = 30;
+    private const int Tile = 32;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
     private readonly bool _enabled;
-    private UiCommandList _drawn;
+    private readonly UiCommandList _drawn;
     private UiCommandList _next;
+    private UiCommandList _previous;
+    private UiCommandList? _frame;
+    private int _straight;
+    private int _growWait;
+    private bool[] _tiles = [];
+    private readonly List<Rectangle> _covered = [];
+    private int _growMin = int.MaxValue;
     private RenderTexture2D _texture;
     private bool _valid;
     private int _width;
@@ -30,9 +39,10 @@ public sealed class UiLayerCache : IDisposable
         _enabled = enabled ?? Environment.GetEnvironmentVariable("PUPPYTOWN_UI_CACHE") != "0";
         _drawn = new UiCommandList(font, immediate: false);
         _next = new UiCommandList(font, immediate: false);
+        _previous = new UiCommandList(font, immediate: false);
     }
 
-    /// <summary>Frames in which the HUD was drawn again (into the texture, or straight when the cache is off).</summary>
+    /// <summary>Frames in which the texture was drawn again (every frame when the cache is off).</summary>
     public long Redraws { get; private set; }
 
     /// <summary>The list to fill with this frame's HUD for a screen of this size, then hand to <see cref="Prepare"/>.</summary>
@@ -46,13 +56,22 @@ public sealed class UiLayerCache : IDisposable
     }
 
     /// <summary>
-    /// Draws the HUD into the texture when it changed; before the frame's own drawing, so that switching the
-    /// target does not flush the scene drawn so far.
+    /// Brings the texture up to date with this frame's HUD; before the frame's own drawing, so that switching the
+    /// target does not flush the scene drawn so far. The texture keeps the layers at the top that did not change
+    /// since the frame before; the layers under them that keep changing (an arrow turning every frame) are drawn
+    /// straight, under the texture.
     /// </summary>
     public void Prepare()
     {
+        var frame = _next;
+        var last = _previous;
+        _previous = frame;
+        _next = last;
+        _frame = frame;
+        _straight = frame.Count;
         if (!_enabled)
         {
+            Redraws++;
             return;
         }
 
@@ -67,12 +86,53 @@ public sealed class UiLayerCache : IDisposable
             _valid = false;
         }
 
-        if (_valid && _next.SameAs(_drawn))
+        var kept = _drawn.Count;
+        var holds = _valid && kept <= frame.Count && frame.IsLayerStart(frame.Count - kept) && frame.SameTail(_drawn) >= kept;
+        var steady = frame.SameTail(last);
+        int keep;
+        if (holds)
+        {
+            // More layers above the straight ones have stopped changing: they join the texture once they have
+            // held still for a while, so that one changing now and then does not draw the texture again each time.
+            _growMin = Math.Min(_growMin, steady);
+            if (_growMin <= kept || ++_growWait < GrowAfterFrames)
+            {
+                if (_growMin <= kept)
+                {
+                    _growWait = 0;
+                    _growMin = int.MaxValue;
+                }
+
+                _straight = frame.Count - kept;
+                return;
+            }
+
+            keep = _growMin;
+        }
+        else
+        {
+            // Layers that drifted from the texture's copy go under it, drawn straight.
+            keep = _valid ? Math.Min(steady, frame.SameTail(_drawn)) : steady;
+        }
+
+        _growWait = 0;
+        _growMin = int.MaxValue;
+        keep = Math.Min(keep, frame.Count);
+        while (keep > 0 && !frame.IsLayerStart(frame.Count - keep))
+        {
+            keep--;
+        }
+
+        _drawn.CopyTail(frame, keep);
+        _straight = frame.Count - keep;
+        _valid = true;
+        Redraws++;
+        if (keep == 0)
         {
             return;
         }
 
-        (_drawn, _next) = (_next, _drawn);
+        FindCovered();
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour blends as usual; alpha adds up as coverage, which leaves the colour premultiplied.
@@ -81,24 +141,62 @@ public sealed class UiLayerCache : IDisposable
         _drawn.Replay();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        _valid = true;
-        Redraws++;
     }
 
     /// <summary>Puts this frame's HUD on the screen, over what is drawn so far.</summary>
     public void Present()
     {
-        if (!_enabled)
+        _frame?.Replay(0, _straight);
+        if (!_enabled || _drawn.Count == 0)
         {
-            _next.Replay();
-            Redraws++;
             return;
         }
 
-        // Texture rows run bottom up: the source is read flipped.
+        // Only the parts the HUD covers; texture rows run bottom up, so the source is read flipped.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(_texture.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+        foreach (var r in _covered)
+        {
+            Raylib.DrawTextureRec(_texture.Texture, new Rectangle(r.X, _height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Color.White);
+        }
+
         Raylib.EndBlendMode();
+    }
+
+    // The texture's parts that hold anything: runs of covered tiles along each row of tiles.
+    private void FindCovered()
+    {
+        var columns = (_width + Tile - 1) / Tile;
+        var rows = (_height + Tile - 1) / Tile;
+        if (_tiles.Length != columns * rows)
+        {
+            _tiles = new bool[columns * rows];
+        }
+
+        Array.Clear(_tiles);
+        _drawn.Cover(_tiles, columns, Tile);
+        _covered.Clear();
+        for (var y = 0; y < rows; y++)
+        {
+            var x = 0;
+            while (x < columns)
+            {
+                if (!_tiles[(y * columns) + x])
+                {
+                    x++;
+                    continue;
+                }
+
+                var start = x;
+                while (x < columns && _tiles[(y * columns) + x])
+                {
+                    x++;
+                }
+
+                var left = start * Tile;
+                var top = y * Tile;
+                _covered.Add(new Rectangle(left, top, Math.Min(x * Tile, _width) - left, Math.Min(top + Tile, _height) - top));
+            }
+        }
     }
 
     public void Dispose()

@@ -35,8 +35,15 @@ public sealed class UiPainter
         _bindings = bindings;
         _display = display;
         _out = output;
+        Canvas? canvas = null;
         foreach (var item in ui.GetDrawList())
         {
+            if (!ReferenceEquals(item.Canvas, canvas))
+            {
+                canvas = item.Canvas;
+                output.StartLayer();
+            }
+
             switch (item.Element)
             {
                 case UIImage image:
