@@ -48,6 +48,7 @@ public sealed class DesktopApp : IDisposable
     private SceneExtractor? _extractor;
     private FontSet? _fonts;
     private UiPainter? _painter;
+    private UiLayerCache? _uiCache;
     private bool _mouseDown;
     private AudioDevice? _audio;
     private GamepadRumble? _rumble;
@@ -111,6 +112,7 @@ public sealed class DesktopApp : IDisposable
         _extractor = new SceneExtractor(_renderer.Meshes, _meshCache, _renderer.Textures);
         _fonts = FontSet.Load(Log.Info);
         _painter = new UiPainter(_fonts.Font);
+        _uiCache = new UiLayerCache(_fonts.Font);
         _inspector = new SceneBrowser(_fonts.Font);
         _audio = AudioDevice.Open(Log.Info, !_options.NoSound);
         if (_audio.Ready && _world.Audio is { } audio)
@@ -266,10 +268,18 @@ public sealed class DesktopApp : IDisposable
             last = true;
         }
 
-        var drawStart = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var hudStart = Stopwatch.GetTimestamp();
+        if (ui != null)
+        {
+            _painter!.Draw(ui, _world.Input.Bindings, _world.Display, _uiCache!.Begin(width, height));
+            _uiCache.Prepare();
+        }
+
+        var hudMs = Ms(hudStart);
+        var drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
         _batches.Clear();
         _extractor!.Extract(_world, width, height, _batches, dt);
         var extractMs = Ms(drawStart);
@@ -296,10 +306,10 @@ public sealed class DesktopApp : IDisposable
         var uiStart = Stopwatch.GetTimestamp();
         if (ui != null)
         {
-            _painter!.Draw(ui, _world.Input.Bindings, _world.Display);
+            _uiCache!.Present();
         }
 
-        var uiMs = Ms(uiStart);
+        var uiMs = hudMs + Ms(uiStart);
         debugStart = Stopwatch.GetTimestamp();
         var layout = new OverlayLayout(width, height, _inspector!.Visible);
         if (_debugDraw.Visible)
@@ -491,6 +501,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Times the scene has been walked for its drawables: once, then after each change of its structure.</summary>
     public int DrawListRebuilds => _extractor?.Rebuilds ?? 0;
 
+    /// <summary>Frames in which the HUD had to be drawn again rather than reused.</summary>
+    public long HudRedraws => _uiCache?.Redraws ?? 0;
+
     /// <summary>What the last frame drew.</summary>
     public InstanceBatches Batches => _batches;
 
@@ -677,6 +690,7 @@ public sealed class DesktopApp : IDisposable
             _rumble?.Dispose();
             _meshCache?.Dispose();
             _renderer?.Dispose();
+            _uiCache?.Dispose();
             _fonts?.Dispose();
             if (_audioOutput != null)
             {

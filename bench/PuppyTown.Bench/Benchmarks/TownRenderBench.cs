@@ -71,6 +71,7 @@ public sealed class TownRenderBench : IBenchmark
 
             var renderer = app.Renderer;
             var rebuildsBefore = app.DrawListRebuilds;
+            var hudBefore = app.HudRedraws;
             var game = new List<double>(Block * Blocks);
             var bare = new List<double>(Block * Blocks);
             var visible = new List<int>();
@@ -127,7 +128,7 @@ public sealed class TownRenderBench : IBenchmark
             var gameP99 = Percentile(game, 0.99);
             var bareMedian = Percentile(bare, 0.5);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0}); the draw list was rebuilt in {rebuilds} of {game.Count} frames; the daily rewards {(closed ? $"were closed {dialogWait} frames after the warm-up" : "never showed")}"));
+                $"town-render: {shapes} shapes, {visible.Min()} to {visible.Max()} drawn, {app.Stats.DrawCalls} draw calls, {app.Stats.Triangles} triangles in the last frame; the pet ran to ({end.X:0}, {end.Z:0}); the draw list was rebuilt in {rebuilds} of {game.Count} frames, the HUD drawn again in {app.HudRedraws - hudBefore}; the daily rewards {(closed ? $"were closed {dialogWait} frames after the warm-up" : "never showed")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"town-render: game median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms (target median < 16.7 ms: {(gameMedian < 16.7 ? "met" : "missed")}); world step {update / game.Count:0.00} ms, scene reading {extract / game.Count:0.00} ms, scene reading and drawing {draw / game.Count:0.00} ms, HUD {ui / game.Count:0.00} ms, presenting {present / game.Count:0.00} ms a frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

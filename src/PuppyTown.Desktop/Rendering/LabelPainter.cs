@@ -10,8 +10,15 @@ public static class LabelPainter
     // Line widths of the label being drawn, reused from frame to frame (drawing is on the main thread only).
     private static float[] _widths = new float[8];
 
+    private static UiCommandList? _direct;
+
     public static void Draw(IReadOnlyList<Label> labels, Font font)
     {
+        if (_direct == null || _direct.Font.Texture.Id != font.Texture.Id)
+        {
+            _direct = new UiCommandList(font, immediate: true);
+        }
+
         for (var n = 0; n < labels.Count; n++)
         {
             var l = labels[n];
@@ -36,7 +43,7 @@ public static class LabelPainter
             for (var i = 0; i < l.Lines.Length; i++)
             {
                 var x = left + ((blockW - widths[i]) * l.Alignment.HorizontalFactor());
-                UiPainter.DrawString(font, l.Lines[i], new Vector2(x, top + (i * size)), size, spacing, l.Color, l.Outline, l.Bold);
+                UiPainter.DrawString(_direct, l.Lines[i], new Vector2(x, top + (i * size)), size, spacing, l.Color, l.Outline, l.Bold);
             }
         }
     }

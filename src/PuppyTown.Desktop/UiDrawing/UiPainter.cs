@@ -5,7 +5,7 @@ using EngineColor = PuppyTown.Engine.Rendering.Color;
 
 namespace PuppyTown.Desktop.UiDrawing;
 
-/// <summary>Draws the engine's UI draw list (canvases already scaled to the window) with raylib shapes and the TTF font.</summary>
+/// <summary>Turns the engine's UI draw list (canvases already scaled to the window) into raylib shapes and texts in the TTF font.</summary>
 public sealed class UiPainter
 {
     private const int Segments = 12;
@@ -16,6 +16,7 @@ public sealed class UiPainter
     private float _measureSpacing;
     private InputBindings? _bindings;
     private DisplayOptions _display = new();
+    private UiCommandList? _out;
 
     public UiPainter(Font font)
     {
@@ -24,29 +25,38 @@ public sealed class UiPainter
         _measure = s => Raylib.MeasureTextEx(_font, s, _measureSize, _measureSpacing).X;
     }
 
-    /// <summary>Draws the list; the key and pad badges name what <paramref name="bindings"/> bind, in the player's display settings.</summary>
-    public void Draw(UISystem ui, InputBindings bindings, DisplayOptions display)
+    /// <summary>Puts the list's shapes and texts into <paramref name="output"/>; the key and pad badges name what <paramref name="bindings"/> bind, in the player's display settings.</summary>
+    public void Draw(UISystem ui, InputBindings bindings, DisplayOptions display, UiCommandList output)
     {
         ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(bindings);
         ArgumentNullException.ThrowIfNull(display);
         _bindings = bindings;
         _display = display;
+        _out = output;
+        Canvas? canvas = null;
         foreach (var item in ui.GetDrawList())
         {
+            if (!ReferenceEquals(item.Canvas, canvas))
+            {
+                canvas = item.Canvas;
+                output.StartLayer();
+            }
+
             switch (item.Element)
             {
                 case UIImage image:
-                    DrawImage(image, item.ScreenRect, item.PixelScale, _display);
+                    DrawImage(output, image, item.ScreenRect, item.PixelScale, _display);
                     break;
                 case UIText text:
                     DrawText(text, item.ScreenRect);
                     break;
                 case UISlider slider:
-                    DrawSlider(slider, item.ScreenRect, item.PixelScale);
+                    DrawSlider(output, slider, item.ScreenRect, item.PixelScale);
                     break;
                 case UIJoystick stick:
-                    DrawStick(stick);
+                    DrawStick(output, stick);
                     break;
                 case UIButton button:
                     DrawKeyHint(button, item.ScreenRect, item.PixelScale);
@@ -55,7 +65,7 @@ public sealed class UiPainter
         }
     }
 
-    private static void DrawImage(UIImage image, RectF rect, float scale, DisplayOptions display)
+    private static void DrawImage(UiCommandList o, UIImage image, RectF rect, float scale, DisplayOptions display)
     {
         if (rect.IsEmpty)
         {
@@ -79,24 +89,24 @@ public sealed class UiPainter
             }
 
             var radius = image.Shape == UIShape.Circle ? MathF.Min(rect.Width, rect.Height) * 0.5f : new Vector2(rect.Width, rect.Height).Length() * 0.5f;
-            if (BeginClip(rect))
+            if (BeginClip(o, rect))
             {
-                Raylib.DrawCircleSector(rect.Center, radius, start, end, 48, color);
-                Raylib.EndScissorMode();
+                o.Sector(rect.Center, radius, start, end, 48, color);
+                o.EndClip();
             }
         }
         else if (image.FillAmount < 1f)
         {
             var fill = image.GetFillRect(rect);
-            if (BeginClip(fill))
+            if (BeginClip(o, fill))
             {
-                DrawShape(image, rect, scale, color);
-                Raylib.EndScissorMode();
+                DrawShape(o, image, rect, scale, color);
+                o.EndClip();
             }
         }
         else
         {
-            DrawShape(image, rect, scale, color);
+            DrawShape(o, image, rect, scale, color);
         }
 
         if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f)
@@ -107,39 +117,39 @@ public sealed class UiPainter
             {
                 case UIShape.Circle:
                     var r = MathF.Min(rect.Width, rect.Height) * 0.5f;
-                    Raylib.DrawRing(rect.Center, r - w, r, 0, 360, 48, oc);
+                    o.Ring(rect.Center, r - w, r, 0, 360, 48, oc);
                     break;
                 case UIShape.RoundedRect:
-                    Raylib.DrawRectangleRoundedLinesEx(ToRect(rect), Roundness(rect, image.CornerRadius * scale), Segments, w, oc);
+                    o.RoundedLines(ToRect(rect), Roundness(rect, image.CornerRadius * scale), Segments, w, oc);
                     break;
                 default:
-                    Raylib.DrawRectangleLinesEx(ToRect(rect), w, oc);
+                    o.RectLines(ToRect(rect), w, oc);
                     break;
             }
         }
     }
 
-    private static void DrawShape(UIImage image, RectF rect, float scale, Color color)
+    private static void DrawShape(UiCommandList o, UIImage image, RectF rect, float scale, Color color)
     {
         switch (image.Shape)
         {
             case UIShape.Circle:
-                Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.5f, color);
+                o.Circle(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.5f, color);
                 break;
             case UIShape.RoundedRect:
-                Raylib.DrawRectangleRounded(ToRect(rect), Roundness(rect, image.CornerRadius * scale), Segments, color);
+                o.Rounded(ToRect(rect), Roundness(rect, image.CornerRadius * scale), Segments, color);
                 break;
             case UIShape.Icon:
-                Icons.Draw(image.Icon, rect, image.Rotation, color);
+                Icons.Draw(o, image.Icon, rect, image.Rotation, color);
                 break;
             default:
                 if (image.Rotation != 0f)
                 {
-                    Raylib.DrawRectanglePro(new Rectangle(rect.Center.X, rect.Center.Y, rect.Width, rect.Height), new Vector2(rect.Width, rect.Height) * 0.5f, image.Rotation, color);
+                    o.RotatedRect(new Rectangle(rect.Center.X, rect.Center.Y, rect.Width, rect.Height), new Vector2(rect.Width, rect.Height) * 0.5f, image.Rotation, color);
                 }
                 else
                 {
-                    Raylib.DrawRectangleRec(ToRect(rect), color);
+                    o.Rect(ToRect(rect), color);
                 }
 
                 break;
@@ -175,39 +185,39 @@ public sealed class UiPainter
         {
             var w = Raylib.MeasureTextEx(_font, line, size, spacing).X;
             var x = rect.X + ((rect.Width - w) * text.Alignment.HorizontalFactor());
-            DrawString(_font, line, new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, spacing, color, outline, text.Bold, contrast ? 2.5f : 1f);
+            DrawString(_out!, line, new Vector2(x, y + ((lineHeight - size) * 0.5f)), size, spacing, color, outline, text.Bold, contrast ? 2.5f : 1f);
             y += lineHeight;
         }
     }
 
     /// <summary>Text with an optional outline; bold is a second pass one pixel over.</summary>
-    public static void DrawString(Font font, string s, Vector2 at, float size, float spacing, Color color, Color? outline, bool bold, float outlineWeight = 1f)
+    public static void DrawString(UiCommandList output, string s, Vector2 at, float size, float spacing, Color color, Color? outline, bool bold, float outlineWeight = 1f)
     {
         if (outline is { } oc)
         {
             var o = MathF.Max(1f, size / 18f) * outlineWeight;
-            Raylib.DrawTextEx(font, s, at + new Vector2(-o, 0), size, spacing, oc);
-            Raylib.DrawTextEx(font, s, at + new Vector2(o, 0), size, spacing, oc);
-            Raylib.DrawTextEx(font, s, at + new Vector2(0, -o), size, spacing, oc);
-            Raylib.DrawTextEx(font, s, at + new Vector2(0, o), size, spacing, oc);
+            output.Text(s, at + new Vector2(-o, 0), size, spacing, oc);
+            output.Text(s, at + new Vector2(o, 0), size, spacing, oc);
+            output.Text(s, at + new Vector2(0, -o), size, spacing, oc);
+            output.Text(s, at + new Vector2(0, o), size, spacing, oc);
             if (outlineWeight > 1f)
             {
                 var d = o * 0.7f;
-                Raylib.DrawTextEx(font, s, at + new Vector2(-d, -d), size, spacing, oc);
-                Raylib.DrawTextEx(font, s, at + new Vector2(d, -d), size, spacing, oc);
-                Raylib.DrawTextEx(font, s, at + new Vector2(-d, d), size, spacing, oc);
-                Raylib.DrawTextEx(font, s, at + new Vector2(d, d), size, spacing, oc);
+                output.Text(s, at + new Vector2(-d, -d), size, spacing, oc);
+                output.Text(s, at + new Vector2(d, -d), size, spacing, oc);
+                output.Text(s, at + new Vector2(-d, d), size, spacing, oc);
+                output.Text(s, at + new Vector2(d, d), size, spacing, oc);
             }
         }
 
-        Raylib.DrawTextEx(font, s, at, size, spacing, color);
+        output.Text(s, at, size, spacing, color);
         if (bold)
         {
-            Raylib.DrawTextEx(font, s, at + new Vector2(MathF.Max(1f, size / 30f), 0), size, spacing, color);
+            output.Text(s, at + new Vector2(MathF.Max(1f, size / 30f), 0), size, spacing, color);
         }
     }
 
-    private static void DrawSlider(UISlider slider, RectF rect, float scale)
+    private static void DrawSlider(UiCommandList o, UISlider slider, RectF rect, float scale)
     {
         var track = new RectF(rect.X, rect.Center.Y - (rect.Height * 0.2f), rect.Width, rect.Height * 0.4f);
         if (slider.Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom)
@@ -216,25 +226,25 @@ public sealed class UiPainter
         }
 
         var dim = !slider.Interactable ? 0.5f : 1f;
-        Raylib.DrawRectangleRounded(ToRect(track), 1f, Segments, ToColor(slider.BackgroundColor, dim));
+        o.Rounded(ToRect(track), 1f, Segments, ToColor(slider.BackgroundColor, dim));
         var fill = slider.GetFillRect(track);
         if (!fill.IsEmpty)
         {
-            Raylib.DrawRectangleRounded(ToRect(fill), 1f, Segments, ToColor(slider.FillColor, dim));
+            o.Rounded(ToRect(fill), 1f, Segments, ToColor(slider.FillColor, dim));
         }
 
         var handle = slider.GetHandlePosition(track);
         var r = slider.HandleSize * scale * 0.5f * (slider.IsDragging ? 1.1f : slider.IsHovered ? 1.05f : 1f);
-        Raylib.DrawCircleV(handle + new Vector2(0, r * 0.12f), r, new Color(0, 0, 0, 60));
-        Raylib.DrawCircleV(handle, r, ToColor(slider.HandleColor, dim));
+        o.Circle(handle + new Vector2(0, r * 0.12f), r, new Color(0, 0, 0, 60));
+        o.Circle(handle, r, ToColor(slider.HandleColor, dim));
     }
 
-    private static void DrawStick(UIJoystick stick)
+    private static void DrawStick(UiCommandList o, UIJoystick stick)
     {
         var r = stick.RadiusPixels;
-        Raylib.DrawCircleV(stick.CenterScreen, r, ToColor(stick.BaseColor));
-        Raylib.DrawRing(stick.CenterScreen, r - 3f, r, 0, 360, 48, ToColor(stick.KnobColor, 0.6f));
-        Raylib.DrawCircleV(stick.KnobScreenPosition, r * 0.45f, ToColor(stick.KnobColor));
+        o.Circle(stick.CenterScreen, r, ToColor(stick.BaseColor));
+        o.Ring(stick.CenterScreen, r - 3f, r, 0, 360, 48, ToColor(stick.KnobColor, 0.6f));
+        o.Circle(stick.KnobScreenPosition, r * 0.45f, ToColor(stick.KnobColor));
     }
 
     private void DrawKeyHint(UIButton button, RectF rect, float scale)
@@ -268,19 +278,19 @@ public sealed class UiPainter
         var w = Raylib.MeasureTextEx(_font, text, size, spacing).X;
         var badge = new Rectangle(right - w - (size * 0.9f), top, w + (size * 0.8f), size * 1.2f);
         back.A = (byte)(interactable ? 220 : 120);
-        Raylib.DrawRectangleRounded(badge, 0.5f, Segments, back);
-        Raylib.DrawTextEx(_font, text, new Vector2(badge.X + (size * 0.4f), badge.Y + (size * 0.1f)), size, spacing, Color.RayWhite);
+        _out!.Rounded(badge, 0.5f, Segments, back);
+        _out.Text(text, new Vector2(badge.X + (size * 0.4f), badge.Y + (size * 0.1f)), size, spacing, Color.RayWhite);
     }
 
     // Starts clipping to the rectangle; false (and nothing to end) when it is empty.
-    private static bool BeginClip(RectF rect)
+    private static bool BeginClip(UiCommandList o, RectF rect)
     {
         if (rect.IsEmpty)
         {
             return false;
         }
 
-        Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        o.BeginClip((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
         return true;
     }
 
