@@ -20,6 +20,7 @@ public sealed class SeatSway : Component
     public SceneObject[] Riders { get; set; } = [];
 
     private float _clock;
+    private bool _straight;
 
     public float Angle { get; private set; }
 
@@ -31,6 +32,13 @@ public sealed class SeatSway : Component
             riding |= r is { IsDestroyed: false, ActiveSelf: true };
         }
 
+        // At rest it already hangs straight: leave its transform alone.
+        if (!riding && Angle == 0f && _clock == 0f && _straight)
+        {
+            return;
+        }
+
+        _straight = !riding;
         _clock = riding ? _clock + Time.DeltaTime : 0f;
         Angle = riding ? Amplitude * MathF.Min(1f, _clock) * MathF.Sin(_clock * 2f * MathF.PI / Period) : 0f;
         var turn = MathUtil.FromEulerDegrees(Angle, 0f, 0f);

@@ -87,17 +87,13 @@ public sealed partial class GamecontrollerPlayer
         {
             if (hitch.ConnectedBody == body && hitch.SceneObject.CompareTag("car"))
             {
-                hitch.Enabled = false;
-                hitch.ConnectedBody = null;
+                carcollision.Unhitch(hitch, body);
                 towed = true;
             }
         }
 
         if (towed)
         {
-            // Let go, it would coast on at the car's speed.
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
             pet.GetComponent<HumanRagdollControll>()?.ragdollactive(false);
             SetActive(thirdpersoncamera, true);
             SetActive(braincam, false);

@@ -75,14 +75,20 @@ public sealed class carcollision : Component
             yield break;
         }
 
-        hitch.Enabled = false;
-        hitch.ConnectedBody = null;
-        body.Velocity = System.Numerics.Vector3.Zero;
-        body.AngularVelocity = System.Numerics.Vector3.Zero;
+        Unhitch(hitch, body);
         pet.GetComponent<HumanRagdollControll>()?.ragdollactive(false);
         thirdpersoncamera?.SceneObject.SetActive(true);
         braincam?.SceneObject.SetActive(false);
         virtualcam?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Takes the pet's body off a car's hitch and stops it, or it would coast on at the car's speed.</summary>
+    internal static void Unhitch(SpringJoint hitch, RigidBody body)
+    {
+        hitch.Enabled = false;
+        hitch.ConnectedBody = null;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
     /// <summary>Seconds a tow lasts when the tongue touched the car without holding it.</summary>
