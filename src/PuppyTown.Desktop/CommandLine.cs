@@ -24,6 +24,7 @@ public sealed class DesktopOptions
           --play              start in the town, playing (no consent, menus or stores)
           --no-sound          keep the sound device closed
           --log-sounds        write a log line for every sound that starts
+          --uncapped          no cap of 60 frames a second: frames as fast as they can be drawn
           --help              show this text
         """;
 
@@ -53,8 +54,8 @@ public sealed class DesktopOptions
     /// <summary>--log-sounds: a log line for every sound that starts (to check what a scripted run played).</summary>
     public bool LogSounds { get; private set; }
 
-    /// <summary>No frame cap (benchmarks).</summary>
-    public bool Uncapped { get; init; }
+    /// <summary>--uncapped: no cap of 60 frames a second and no wait for the display (benchmarks, measuring).</summary>
+    public bool Uncapped { get; set; }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -106,6 +107,9 @@ public sealed class DesktopOptions
                     break;
                 case "--log-sounds":
                     o.LogSounds = true;
+                    break;
+                case "--uncapped":
+                    o.Uncapped = true;
                     break;
                 case "--help" or "-h":
                     o.Help = true;

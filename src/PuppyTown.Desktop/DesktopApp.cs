@@ -32,6 +32,10 @@ public sealed class DesktopApp : IDisposable
     private SceneBrowser? _inspector;
     private float _lastOverlayMs;
     private float _busyMs;
+    private long _frameStarted;
+    private long _nextSlot;
+    private bool _shownPending;
+    private readonly FramePacing _pacing;
 
     // A scene loading behind a bar: its name, the frames it has taken and the longest of them (the two frames after
     // the switch count too: the navigation's bake, then the new scene's starts).
@@ -64,6 +68,7 @@ public sealed class DesktopApp : IDisposable
         _options = options;
         _world = world;
         _script = script;
+        _pacing = new FramePacing(options.Uncapped);
         _settings = DesktopSettings.Load(world.Prefs, world.Log.Info);
     }
 
@@ -101,7 +106,6 @@ public sealed class DesktopApp : IDisposable
         Raylib.SetWindowMinSize(DesktopSettings.MinWidth, DesktopSettings.MinHeight);
         FitToMonitor();
         _sizeSeen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.SetTargetFPS(_options.Uncapped ? 0 : 60);
         if (_options.Fullscreen ?? _settings.Fullscreen)
         {
             ToggleFullscreen();
@@ -232,7 +236,11 @@ public sealed class DesktopApp : IDisposable
     /// <summary>One frame: desktop keys, script, world step, drawing. True when the run should end after it.</summary>
     public bool RunFrame(float dt)
     {
+        WaitForFrameSlot();
+        Raylib.PollInputEvents();
         var frameStart = Stopwatch.GetTimestamp();
+        var intervalMs = _frameStarted == 0 ? FramePacing.SlotMs : Stopwatch.GetElapsedTime(_frameStarted, frameStart).TotalMilliseconds;
+        _frameStarted = frameStart;
         _overlay.FrameStarted(frameStart);
         HandleDesktopKeys();
         SaveSizeWhenSettled();
@@ -274,21 +282,29 @@ public sealed class DesktopApp : IDisposable
         if (ui != null)
         {
             _painter!.Draw(ui, _world.Input.Bindings, _world.Display, _uiCache!.Begin(width, height));
-            _uiCache.Prepare();
         }
 
         var hudMs = Ms(hudStart);
         var drawStart = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
         _batches.Clear();
         _extractor!.Extract(_world, width, height, _batches, dt);
         var extractMs = Ms(drawStart);
+        ShowPendingFrame();
+        var prepareStart = Stopwatch.GetTimestamp();
+        if (ui != null)
+        {
+            _uiCache!.Prepare();
+        }
+
+        hudMs += Ms(prepareStart);
+        drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.ToColor(_extractor.Lighting.SkyHorizon));
         SceneRenderer.DrawSky(_extractor.Lighting, width, height);
         _renderer!.Draw(_batches, _extractor.View, _extractor.Lighting);
         LabelPainter.Draw(_batches.Labels, _fonts!.Font);
         TakeCaptures();
-        var drawMs = Ms(drawStart);
+        var drawMs = extractMs + Ms(drawStart);
         var debugStart = Stopwatch.GetTimestamp();
         if (_debugDraw.Visible)
         {
@@ -347,8 +363,9 @@ public sealed class DesktopApp : IDisposable
             _plainShot = false;
         }
 
-        _busyMs = Ms(frameStart);
-        Raylib.EndDrawing();
+        _busyMs = Ms(frameStart) - PresentMs;
+        var swapAtOnceMs = EndFrame();
+        _pacing.Observe(intervalMs, _busyMs, swapAtOnceMs);
         LastFrameMs = Ms(frameStart);
         if (_world.Scenes.ActiveName != _drawnScene)
         {
@@ -360,6 +377,65 @@ public sealed class DesktopApp : IDisposable
         WatchLoad();
         return last;
     }
+
+    // A capped window starts a frame at most 60 times a second, each a slot after the one before (a late frame
+    // moves the slots, so that the next ones do not hurry); the wait comes before the input is read.
+    private void WaitForFrameSlot()
+    {
+        if (_options.Uncapped)
+        {
+            return;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        if (_nextSlot == 0 || now >= _nextSlot)
+        {
+            _nextSlot = now;
+        }
+        else
+        {
+            Raylib.WaitTime(Stopwatch.GetElapsedTime(now, _nextSlot).TotalSeconds);
+        }
+
+        _nextSlot += (long)(Stopwatch.Frequency * FramePacing.SlotMs / 1000.0);
+    }
+
+    // A frame drawn late is swapped onto the screen only now, after this frame's world step and scene reading,
+    // which ran while the renderer filled it.
+    private void ShowPendingFrame()
+    {
+        if (!_shownPending)
+        {
+            PresentMs = 0;
+            return;
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        _shownPending = false;
+        PresentMs = Ms(start);
+    }
+
+    // Swaps the frame onto the screen, or hands it to the renderer to be swapped during the next frame; returns
+    // the milliseconds of a swap at once.
+    private float EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_pacing.Late)
+        {
+            GlFlush.Flush();
+            _shownPending = true;
+            return 0;
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        PresentMs += Ms(start);
+        return Ms(start);
+    }
+
+    /// <summary>Swaps a frame drawn late onto the screen now (before something else draws to the window).</summary>
+    public void ShowLastFrame() => ShowPendingFrame();
 
     // The game's picture requests: a photo of the 3D view is taken now, before any UI is drawn over it; a
     // picture of the whole frame waits for the end of the frame.
@@ -509,6 +585,9 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>The view and lighting of the last frame.</summary>
     public (RenderView View, Lighting Lighting) LastView => (_extractor!.View, _extractor.Lighting);
+
+    /// <summary>Milliseconds the last frame spent swapping frames onto the screen (its own or the one before).</summary>
+    public float PresentMs { get; private set; }
 
     /// <summary>Wall time of the last whole frame, drawing and presenting included.</summary>
     public float LastFrameMs { get; private set; }

@@ -11,6 +11,7 @@ public sealed class SandboxRuns : IDisposable
 {
     private readonly Lazy<(GameRun Run, string Shot)> _still;
     private readonly Lazy<(GameRun Run, string Before, string After)> _walk;
+    private readonly Lazy<(GameRun Run, string Before, string After)> _uncappedWalk;
     private readonly Lazy<(GameRun Run, string Before, string After)> _click;
     private readonly Lazy<(GameRun Run, string Before, string Hearts, string Fireworks)> _treats;
     private readonly Lazy<(GameRun Run, string Plain, string Physics, string Inspector)> _debug;
@@ -26,25 +27,8 @@ public sealed class SandboxRuns : IDisposable
             var run = GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--screenshot", shot, "--frames", "20"], dataDir: dir);
             return (run, shot);
         });
-        _walk = new Lazy<(GameRun, string, string)>(() =>
-        {
-            var dir = GameProcess.NewFolder();
-            var before = Path.Combine(dir, "before.png");
-            var after = Path.Combine(dir, "after.png");
-            var script = Path.Combine(dir, "walk.txt");
-            File.WriteAllText(script, $"""
-                # walk forward along the path for a second
-                3f position Puppy
-                3f screenshot {before}
-                4f axis Vertical 1
-                64f axis Vertical 0
-                70f position Puppy
-                70f screenshot {after}
-                71f quit
-                """);
-            var run = GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--script", script], dataDir: dir);
-            return (run, before, after);
-        });
+        _walk = new Lazy<(GameRun, string, string)>(() => WalkRun([]));
+        _uncappedWalk = new Lazy<(GameRun, string, string)>(() => WalkRun(["--uncapped"]));
         _click = new Lazy<(GameRun, string, string)>(() =>
         {
             var dir = GameProcess.NewFolder();
@@ -117,8 +101,31 @@ public sealed class SandboxRuns : IDisposable
 
     public (GameRun Run, string Before, string After) Walk => _walk.Value;
 
+    /// <summary>The same walk with no frame cap, where each frame is swapped onto the screen during the next.</summary>
+    public (GameRun Run, string Before, string After) UncappedWalk => _uncappedWalk.Value;
+
     /// <summary>The display to run on; a test that got here has one (see <see cref="DisplayFactAttribute"/>).</summary>
     public string DisplayName => Display.Display ?? throw new InvalidOperationException(Display.SkipReason);
+
+    // Walks forward along the path for a second, with a picture and the puppy's position before and after.
+    private (GameRun Run, string Before, string After) WalkRun(string[] flags)
+    {
+        var dir = GameProcess.NewFolder();
+        var before = Path.Combine(dir, "before.png");
+        var after = Path.Combine(dir, "after.png");
+        var script = Path.Combine(dir, "walk.txt");
+        File.WriteAllText(script, $"""
+            3f position Puppy
+            3f screenshot {before}
+            4f axis Vertical 1
+            64f axis Vertical 0
+            70f position Puppy
+            70f screenshot {after}
+            71f quit
+            """);
+        var run = GameProcess.Run(Display.Display, ["--scene", "Sandbox", "--script", script, .. flags], dataDir: dir);
+        return (run, before, after);
+    }
 
     public void Dispose()
     {

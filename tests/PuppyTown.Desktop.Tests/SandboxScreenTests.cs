@@ -38,10 +38,12 @@ public sealed partial class SandboxScreenTests(SandboxRuns runs)
         Assert.Equal(1, Regex.Count(run.AllOutput, "No audio device is available"));
     }
 
-    [DisplayFact]
-    public void Holding_the_vertical_axis_walks_the_puppy_forward_on_screen_and_in_the_world()
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Holding_the_vertical_axis_walks_the_puppy_forward_on_screen_and_in_the_world(bool uncapped)
     {
-        var (run, before, after) = runs.Walk;
+        var (run, before, after) = uncapped ? runs.UncappedWalk : runs.Walk;
         Assert.True(run.ExitCode == 0, run.AllOutput);
         var positions = PositionLine().Matches(run.Output)
             .Select(m => new Vector3(F(m.Groups[1].Value), F(m.Groups[2].Value), F(m.Groups[3].Value)))
@@ -55,6 +57,14 @@ public sealed partial class SandboxScreenTests(SandboxRuns runs)
         var a = Picture.Load(before);
         var b = Picture.Load(after);
         Assert.True(a.DifferenceIn(b, 0, 100, 1280, 500) > 0.1, "the view did not change while walking");
+
+        // Each picture is the whole frame: sky over the top rows, grass at the bottom.
+        foreach (var p in new[] { a, b })
+        {
+            var sky = p.Mean(0, 0, 1280, 40);
+            var grass = p.Mean(40, 660, 120, 50);
+            Assert.True(sky.B > sky.R + 40 && grass.G > grass.B + 40, $"sky {sky}, grass {grass}");
+        }
     }
 
     [DisplayFact]

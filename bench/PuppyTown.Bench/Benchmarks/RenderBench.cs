@@ -57,6 +57,7 @@ public sealed partial class RenderBench : IBenchmark
                 app.RunFrame(1f / 60f);
             }
 
+            app.ShowLastFrame();
             var replay = app.Batches.Snapshot();
             var (view, lighting) = app.LastView;
             var renderer = app.Renderer;
@@ -77,6 +78,11 @@ public sealed partial class RenderBench : IBenchmark
                     update += app.Stats.UpdateMs;
                     draw += app.Stats.DrawMs;
                 }));
+
+                // A frame the game swaps late is put on the screen before the bare loop draws; its swap is the block's.
+                var swap = Stopwatch.GetTimestamp();
+                app.ShowLastFrame();
+                game[^1] += Stopwatch.GetElapsedTime(swap).TotalMilliseconds;
                 bare.AddRange(Time(Block, () => BareFrame(renderer, replay, view, lighting)));
             }
 

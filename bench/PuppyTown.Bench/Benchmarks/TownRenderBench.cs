@@ -15,7 +15,9 @@ namespace PuppyTown.Bench.Benchmarks;
 /// east along Main Street and north up East Avenue: every frame of the game (world step, scene reading, culling,
 /// batching, 3D and HUD drawing) against a bare raylib loop that draws the same frame's instances with the same
 /// shader and meshes. The walk runs in blocks of ten game frames, each followed by ten bare frames of the
-/// block's last draw list. The daily rewards that a first visit opens are closed first, as a player would, so
+/// block's last draw list. The window runs uncapped, so the game swaps each frame during the next one (the swap is
+/// counted in the frame that does it; the last frame of a block is swapped before the bare frames and counted
+/// with the block). The daily rewards that a first visit opens are closed first, as a player would, so
 /// that the walk sees the town and not the dialog. The headline is the ratio of the median frame times; the median and p99 of the
 /// game's frames are printed beside it, with the 16.7 ms of a 60 Hz frame.
 /// </summary>
@@ -107,6 +109,12 @@ public sealed class TownRenderBench : IBenchmark
                     }
                 }
 
+                // A frame the game swaps late is put on the screen before the bare loop draws; its swap is the block's.
+                var swap = Stopwatch.GetTimestamp();
+                app.ShowLastFrame();
+                var swapMs = Stopwatch.GetElapsedTime(swap).TotalMilliseconds;
+                game[^1] += swapMs;
+                present += swapMs;
                 var replay = app.Batches.Snapshot();
                 var (view, lighting) = app.LastView;
                 for (var i = 0; i < Block; i++)
