@@ -34,6 +34,7 @@ public sealed class DesktopApp : IDisposable
     private float _busyMs;
     private long _frameStarted;
     private long _nextSlot;
+    private bool _inputRead;
     private bool _shownPending;
     private readonly FramePacing _pacing;
 
@@ -210,6 +211,8 @@ public sealed class DesktopApp : IDisposable
         var last = clock.Elapsed.TotalSeconds;
         while (true)
         {
+            // The input first, so that a close asked for since the last frame ends the run before another frame.
+            ReadInput();
             if (Raylib.WindowShouldClose() || _world.QuitRequested || _quitByScript)
             {
                 break;
@@ -236,8 +239,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>One frame: desktop keys, script, world step, drawing. True when the run should end after it.</summary>
     public bool RunFrame(float dt)
     {
-        WaitForFrameSlot();
-        Raylib.PollInputEvents();
+        ReadInput();
         var frameStart = Stopwatch.GetTimestamp();
         var intervalMs = _frameStarted == 0 ? FramePacing.SlotMs : Stopwatch.GetElapsedTime(_frameStarted, frameStart).TotalMilliseconds;
         _frameStarted = frameStart;
@@ -365,6 +367,7 @@ public sealed class DesktopApp : IDisposable
 
         _busyMs = Ms(frameStart) - PresentMs;
         var swapAtOnceMs = EndFrame();
+        _inputRead = false;
         _pacing.Observe(intervalMs, _busyMs, swapAtOnceMs);
         LastFrameMs = Ms(frameStart);
         if (_world.Scenes.ActiveName != _drawnScene)
@@ -376,6 +379,19 @@ public sealed class DesktopApp : IDisposable
 
         WatchLoad();
         return last;
+    }
+
+    // Waits for the frame's slot and reads the window's input, once a frame.
+    private void ReadInput()
+    {
+        if (_inputRead)
+        {
+            return;
+        }
+
+        WaitForFrameSlot();
+        Raylib.PollInputEvents();
+        _inputRead = true;
     }
 
     // A capped window starts a frame at most 60 times a second, each a slot after the one before (a late frame
