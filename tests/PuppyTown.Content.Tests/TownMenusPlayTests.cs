@@ -192,6 +192,11 @@ public sealed class TownMenusPlayTests : IDisposable
         _t.World.Prefs.SetInt(PrefKeys.GLassesSelectedIndex, 1);
         Load();
         _t.StepSeconds(1.2f);
+
+        // The pet posing at the main menu wears them too.
+        var posing = _t.World.FindFirst<Game.app.MainmenuDog>()!.anim!.Transform.Parent!.SceneObject.GetComponent<Game.stores.GameplayDogAccessoriesHandler>()!;
+        Assert.Equal([false, false, true], posing.HatObjects.Take(3).Select(h => h.SceneObject.ActiveSelf));
+        Assert.Equal([false, true], posing.GlassesObject.Take(2).Select(g => g.SceneObject.ActiveSelf));
         ThroughTheStores();
         Assert.True(_t.World.FindFirst<PlayStart>()!.Playing);
         Assert.False(Active(TownMenus.StoryName));

@@ -198,6 +198,9 @@ public static class TownMenus
         fire.SetActive(false);
 
         var dog = PetAccessories.Display(world, set.Transform, Math.Clamp(world.Prefs.GetInt(PrefKeys.selectedDog), 0, Puppies.Roster.Count - 1), Door + new Vector3(-1.2f, 0.02f, 4.5f), 160f);
+
+        // The pet at the door wears what was chosen in the stores, as it does in play.
+        PetAccessories.Dress(world, dog);
         set.AddComponent<MainmenuDog>(d => d.anim = dog.Transform.GetChild(Puppies.ModelIndex).SceneObject.GetComponent<Animator>());
         sounds = world.CreateObject("MenuSounds", set.Transform);
         sounds.AddComponent<AudioSource>(s => (s.Clip, s.Loop, s.Volume, s.PlayOnStart) = (TownSounds.MenuMusic, true, 0.45f, true));
