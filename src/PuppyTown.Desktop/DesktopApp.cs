@@ -446,8 +446,9 @@ public sealed class DesktopApp : IDisposable
 
         var start = Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
-        PresentMs += Ms(start);
-        return Ms(start);
+        var ms = Ms(start);
+        PresentMs += ms;
+        return ms;
     }
 
     /// <summary>Swaps a frame drawn late onto the screen now (before something else draws to the window).</summary>
@@ -610,9 +611,11 @@ public sealed class DesktopApp : IDisposable
 
     private void HandleDesktopKeys()
     {
+        // A key tapped between two frames counts too.
+        _keyboard.TakeKeyPresses();
         foreach (var (key, name) in DesktopKeyCodes)
         {
-            if (Raylib.IsKeyPressed(key))
+            if (_keyboard.WentDown(key))
             {
                 PressDesktopKey(name);
             }

@@ -7,6 +7,7 @@ public sealed class KeyboardMouseSource : IInputSource
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
     private readonly HashSet<KeyboardKey> _tapped = [];
+    private bool _taken;
     private System.Numerics.Vector2? _lastMouse;
 
     /// <summary>Horizontal mouse motion in pixels that counts as a full "Mouse X" deflection.</summary>
@@ -14,6 +15,24 @@ public sealed class KeyboardMouseSource : IInputSource
 
     /// <summary>Keys are ignored while false (the window lost focus).</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>
+    /// Takes every key that went down since the last frame, even one already up again (the window queues them);
+    /// the frame's sample then uses these. Call once a frame, after the window's input is read.
+    /// </summary>
+    public void TakeKeyPresses()
+    {
+        _tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _tapped.Add((KeyboardKey)k);
+        }
+
+        _taken = true;
+    }
+
+    /// <summary>Whether the key went down since the last frame (it may be up again by now).</summary>
+    public bool WentDown(KeyboardKey key) => Raylib.IsKeyPressed(key) || _tapped.Contains(key);
 
     public void Sample(InputFrame frame)
     {
@@ -23,12 +42,12 @@ public sealed class KeyboardMouseSource : IInputSource
             return;
         }
 
-        // Every key that went down since the last frame, even one already up again: the window queues them.
-        _tapped.Clear();
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        if (!_taken)
         {
-            _tapped.Add((KeyboardKey)k);
+            TakeKeyPresses();
         }
+
+        _taken = false;
 
         // A tap between two frames still holds for one; the world's bindings turn keys into actions and axes.
         foreach (var (raylibKey, key) in KeyMap)
