@@ -36,6 +36,7 @@ public sealed class DesktopApp : IDisposable
     private long _nextSlot;
     private bool _inputRead;
     private bool _shownPending;
+    private float _lateSwapMs;
     private readonly FramePacing _pacing;
 
     // A scene loading behind a bar: its name, the frames it has taken and the longest of them (the two frames after
@@ -365,7 +366,7 @@ public sealed class DesktopApp : IDisposable
             _plainShot = false;
         }
 
-        _busyMs = Ms(frameStart) - PresentMs;
+        _busyMs = Ms(frameStart) - _lateSwapMs;
         var swapAtOnceMs = EndFrame();
         _inputRead = false;
         _pacing.Observe(intervalMs, _busyMs, swapAtOnceMs);
@@ -422,14 +423,14 @@ public sealed class DesktopApp : IDisposable
     {
         if (!_shownPending)
         {
-            PresentMs = 0;
+            _lateSwapMs = 0;
             return;
         }
 
         var start = Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
         _shownPending = false;
-        PresentMs = Ms(start);
+        _lateSwapMs = Ms(start);
     }
 
     // Swaps the frame onto the screen, or hands it to the renderer to be swapped during the next frame; returns
@@ -446,9 +447,7 @@ public sealed class DesktopApp : IDisposable
 
         var start = Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
-        var ms = Ms(start);
-        PresentMs += ms;
-        return ms;
+        return Ms(start);
     }
 
     /// <summary>Swaps a frame drawn late onto the screen now (before something else draws to the window).</summary>
@@ -602,9 +601,6 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>The view and lighting of the last frame.</summary>
     public (RenderView View, Lighting Lighting) LastView => (_extractor!.View, _extractor.Lighting);
-
-    /// <summary>Milliseconds the last frame spent swapping frames onto the screen (its own or the one before).</summary>
-    public float PresentMs { get; private set; }
 
     /// <summary>Wall time of the last whole frame, drawing and presenting included.</summary>
     public float LastFrameMs { get; private set; }

@@ -14,7 +14,7 @@ public sealed class FramePacingTests
         var pacing = new FramePacing(uncapped, allowed);
         Assert.Equal(late, pacing.Late);
 
-        // However slow or fast the frames, the choice stays.
+        // Uncapped or switched off, the choice stays however slow or fast the frames; capped, light frames end at once.
         Run(pacing, 200, Slot * 3, Slot * 2, 5);
         Run(pacing, 200, 3, 2, 1);
         Assert.Equal(late, pacing.Late);
