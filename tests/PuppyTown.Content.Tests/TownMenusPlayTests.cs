@@ -150,6 +150,11 @@ public sealed class TownMenusPlayTests : IDisposable
         var pet = PlayerManager.instance!.player();
         Assert.True(pet.ActiveSelf);
 
+        // The pet's power held full through the stores, the story and the intro; it drains from the start of play.
+        var power = pet.GetComponent<Playerpower>()!;
+        Assert.InRange(power.power, Playerpower.Full - 0.1f, Playerpower.Full);
+        Assert.False(power.powerup);
+
         // Frame order: the controller still confirms a hold a second after the tongue touches someone.
         var ahead = pet.Transform.Position + (MathUtil.Flat(Vector3.Transform(Vector3.UnitZ, pet.Transform.Rotation)) * 1.7f) with { Y = 0f };
         Townsfolk.Man(_t.World, ahead, 0, yaw: 180f);
@@ -158,6 +163,7 @@ public sealed class TownMenusPlayTests : IDisposable
         _t.World.Input.TapButton("Tongue");
         _t.StepSeconds(1.2f);
         Assert.Equal(spring + 1, _audio.StartCount(TownSounds.Spring.Name));
+        Assert.InRange(power.power, Playerpower.Full - 2f, Playerpower.Full - 1f);
     }
 
     [Fact]

@@ -113,6 +113,23 @@ public static class TownMenus
         var startObject = world.CreateObject(PlayStartName);
         startObject.SetActive(false);
         var start = startObject.AddComponent<PlayStart>(s => s.PlayObjects = parked);
+
+        // A pet comes on with the pet screen's Select; its power holds full through the stores, the story and the
+        // intro, and starts to drain with play.
+        var powers = pets.Select(p => p.GetComponent<Playerpower>()).OfType<Playerpower>().ToArray();
+        foreach (var power in powers)
+        {
+            power.powerup = true;
+        }
+
+        start.OnStarted.AddListener(() =>
+        {
+            foreach (var power in powers)
+            {
+                power.powerup = false;
+            }
+        });
+
         var stores = StoreScreens.Build(world, wallet, new StoreScreens.PlayRefs(players, playCamera.Transform, null, babies.Transform, breakables.Transform, [startObject.Transform]), StoresOrigin);
 
         // The first play's tip shows with the HUD, not over the story.

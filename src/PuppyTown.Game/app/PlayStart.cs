@@ -21,6 +21,9 @@ public sealed class PlayStart : Component
     /// <summary>Whether the story is running.</summary>
     public bool InStory { get; private set; }
 
+    /// <summary>Raised once, when play starts.</summary>
+    public SceneEvent OnStarted { get; } = new();
+
     /// <summary>Ends the story, if it runs, and starts play; a second call does nothing.</summary>
     public void StartPlay()
     {
@@ -33,6 +36,7 @@ public sealed class PlayStart : Component
         InStory = false;
         Set(StoryObjects, false);
         Set(PlayObjects, true);
+        OnStarted.Invoke();
     }
 
     protected override void OnStart()
