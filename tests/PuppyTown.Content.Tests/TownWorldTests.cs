@@ -32,6 +32,37 @@ public sealed class TownWorldTests : IDisposable
     }
 
     [Fact]
+    public void The_follow_camera_keeps_out_of_the_tree_crowns_which_block_nothing_else()
+    {
+        // The smallest trees, along the roads, have the lowest crowns.
+        var crowns = _t.World.FindAll<SphereCollider>().Where(c => c.SceneObject.Name == "Crown").ToList();
+        Assert.NotEmpty(crowns);
+        Assert.All(crowns, c => Assert.Equal(TownScene.FoliageLayer, c.SceneObject.Layer));
+        var crown = crowns.MinBy(c => c.Transform.LossyScale.Y)!;
+        var centre = crown.Transform.Position;
+        var trunk = centre with { Y = 0f };
+
+        // The camera's cast from beside the crown stops at its leaves.
+        var camera = _t.World.FindFirst<ThirdPersonCamera>()!;
+        var from = centre + new Vector3(4f, 0f, 0f);
+        Assert.True(_t.World.Physics.CastSphere(from, 0.3f, -Vector3.UnitX, out var hit, 5f, camera.CollisionLayers));
+        Assert.Equal(TownScene.FoliageLayer, hit.Collider!.SceneObject.Layer);
+
+        // A ball dropped on the crown, beside the trunk, falls straight through to the ground, and the ground under
+        // the crown stays walkable.
+        var ball = _t.Create("Ball");
+        var drop = centre + new Vector3(0.6f, 2f, 0f);
+        ball.Transform.Position = drop;
+        ball.AddComponent<SphereCollider>().Radius = 0.15f;
+        ball.AddComponent<RigidBody>();
+        _t.StepSeconds(1.5f);
+        var landed = ball.Transform.Position;
+        Assert.True(landed.Y < 0.5f && MathUtil.Flat(landed - drop).Length() < 0.1f, $"the ball dropped at {drop} rests at {landed}");
+        var nav = _t.World.Navigation;
+        Assert.Contains(new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ }, d => nav.IsWalkable(trunk + (d * 1.1f)));
+    }
+
+    [Fact]
     public void The_park_guide_draws_a_line_from_the_pet_out_of_the_house_and_ends_at_the_park_gate()
     {
         var guide = _t.World.FindFirst<MyPlayerNavControl>()!;

@@ -10,17 +10,25 @@ internal static class Props
         var tree = k.Group("Tree", parent, at);
         tree.Transform.LocalScale = new Vector3(size);
         k.Post(tree.Transform, "Trunk", Palette.Trunk, Vector3.Zero, 0.22f, 2.2f);
+        SceneObject crown, top;
         if (kind % 3 == 2)
         {
             // A fir: stacked cones.
-            k.Part(tree.Transform, "Crown", Shape.Cone, Palette.LeavesDark, new Vector3(0, 2.6f, 0), new Vector3(2.6f, 2.4f, 2.6f));
-            k.Part(tree.Transform, "Top", Shape.Cone, Palette.Leaves, new Vector3(0, 3.9f, 0), new Vector3(1.9f, 1.9f, 1.9f));
+            crown = k.Part(tree.Transform, "Crown", Shape.Cone, Palette.LeavesDark, new Vector3(0, 2.6f, 0), new Vector3(2.6f, 2.4f, 2.6f));
+            top = k.Part(tree.Transform, "Top", Shape.Cone, Palette.Leaves, new Vector3(0, 3.9f, 0), new Vector3(1.9f, 1.9f, 1.9f));
         }
         else
         {
-            var crown = k.Part(tree.Transform, "Crown", Shape.Sphere, kind % 3 == 0 ? Palette.Leaves : Palette.LeavesDark, new Vector3(0, 3f, 0), new Vector3(2.6f, 2.3f, 2.6f));
+            crown = k.Part(tree.Transform, "Crown", Shape.Sphere, kind % 3 == 0 ? Palette.Leaves : Palette.LeavesDark, new Vector3(0, 3f, 0), new Vector3(2.6f, 2.3f, 2.6f));
             Kit.Patterned(crown, Pattern.Dots, Palette.LeavesLight, 2.5f);
-            k.Part(tree.Transform, "Top", Shape.Sphere, Palette.LeavesLight, new Vector3(0.35f, 3.9f, 0.2f), new Vector3(1.5f));
+            top = k.Part(tree.Transform, "Top", Shape.Sphere, Palette.LeavesLight, new Vector3(0.35f, 3.9f, 0.2f), new Vector3(1.5f));
+        }
+
+        // The follow camera keeps out of the leaves.
+        foreach (var leaves in new[] { crown, top })
+        {
+            leaves.Layer = TownScene.FoliageLayer;
+            leaves.AddComponent<SphereCollider>().Radius = 0.5f;
         }
 
         tree.AddComponent<BlobShadow>().Radius = 1.5f * size;

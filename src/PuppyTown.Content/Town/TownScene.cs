@@ -23,6 +23,9 @@ public static class TownScene
     /// <summary>The layer of the invisible walls at the town's edge, which the camera looks through.</summary>
     public const int InvisibleWallLayer = 8;
 
+    /// <summary>The layer of the tree crowns: nothing collides with them and the ground's navigation leaves them out, but the cameras keep out of them.</summary>
+    public const int FoliageLayer = 9;
+
     /// <summary>
     /// The scene in steps, for loads behind a progress bar: each a few milliseconds of work, so that the window keeps
     /// drawing while it loads. The sounds are made on worker threads meanwhile; a step that needs them waits a
@@ -55,7 +58,13 @@ public static class TownScene
         var bounds = edge.AddComponent<WorldBounds>();
         bounds.Size = new Vector3(2f * HalfSize, 40f, 2f * HalfSize);
         bounds.WallLayer = InvisibleWallLayer;
-        bounds.GroundLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer);
+        bounds.GroundLayers = PhysicsWorld.AllLayers & ~(1 << InvisibleWallLayer) & ~(1 << FoliageLayer);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            world.Physics.SetLayersCollide(FoliageLayer, layer, false);
+        }
+
+        world.Navigation.IgnoredLayers = 1 << FoliageLayer;
         var breakables = world.CreateObject("Breakables").Transform;
         Streets.Build(k, town);
         yield return 0.2f;

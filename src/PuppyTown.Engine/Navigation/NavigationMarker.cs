@@ -40,9 +40,10 @@ public abstract class NavigationMarker : Component
 
     private void AddColliders(SceneObject o, List<NavigationBox> boxes)
     {
+        var ignored = (Navigation.IgnoredLayers & (1 << o.Layer)) != 0;
         foreach (var c in o.Components)
         {
-            if (c is Collider { IsTrigger: false } collider && collider.IsActiveAndEnabled)
+            if (!ignored && c is Collider { IsTrigger: false } collider && collider.IsActiveAndEnabled)
             {
                 // A box keeps its turn; other shapes count as their bounding boxes.
                 boxes.Add(collider is BoxCollider box

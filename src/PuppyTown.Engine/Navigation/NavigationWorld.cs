@@ -28,6 +28,7 @@ public sealed partial class NavigationWorld
     private float _agentHeight = 1.8f;
     private float _maxClimb = 0.35f;
     private float _snapDistance = 3f;
+    private int _ignoredLayers;
 
     public NavigationWorld(SceneHost host)
     {
@@ -54,6 +55,23 @@ public sealed partial class NavigationWorld
     {
         get => _agentHeight;
         set => SetSetting(ref _agentHeight, value, 0.1f, 100f);
+    }
+
+    /// <summary>
+    /// Layers whose colliders the markers leave out: neither ground nor obstacle (foliage that only the camera keeps
+    /// out of). A change rebakes before the next query.
+    /// </summary>
+    public int IgnoredLayers
+    {
+        get => _ignoredLayers;
+        set
+        {
+            if (_ignoredLayers != value)
+            {
+                _ignoredLayers = value;
+                _dirty = true;
+            }
+        }
     }
 
     /// <summary>Largest height step between neighbouring cells that an agent walks up or down.</summary>

@@ -181,9 +181,18 @@ public class NavigationQueryTests
         trigger.Size = new Vector3(4, 2, 4);
         trigger.IsTrigger = true;
 
+        // Low leaves on a layer the navigation leaves out block nothing either.
+        var leaves = t.Create("Leaves", shed.Transform);
+        leaves.Layer = 9;
+        leaves.Transform.Position = new Vector3(0, 1, -8);
+        leaves.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 4);
+
         var nav = t.Nav();
+        Assert.False(nav.IsWalkable(new Vector3(0, 0, -8)));
+        nav.IgnoredLayers = 1 << 9;
         Assert.True(nav.IsWalkable(new Vector3(0, 0, 0)));
         Assert.True(nav.IsWalkable(new Vector3(0, 0, 8)));
+        Assert.True(nav.IsWalkable(new Vector3(0, 0, -8)));
         Assert.False(nav.IsWalkable(new Vector3(-8, 0, 0)));
         Assert.False(nav.SamplePosition(new Vector3(-8, 4, 0), 1f, out _));
         Assert.False(nav.IsWalkable(new Vector3(6, 0, 2.5f)));
