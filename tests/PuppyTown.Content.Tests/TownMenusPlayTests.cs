@@ -164,6 +164,18 @@ public sealed class TownMenusPlayTests : IDisposable
         _t.StepSeconds(1.2f);
         Assert.Equal(spring + 1, _audio.StartCount(TownSounds.Spring.Name));
         Assert.InRange(power.power, Playerpower.Full - 2f, Playerpower.Full - 1f);
+
+        // The first play's tip waits under the daily rewards, which cover it while they are open.
+        var ui = _t.World.UI!;
+        for (var i = 0; i < 600 && ui.FindButton(Menus.DailyRewardDialog.CloseName) == null; i++)
+        {
+            _t.StepFrames(1);
+        }
+
+        var ok = _t.World.Find("HUD/FadeIn/Tip/OK")!.GetComponent<UIButton>()!;
+        Assert.True(ok.SceneObject.ActiveInHierarchy);
+        var drawn = ui.GetDrawList().Select(d => d.Element).ToList();
+        Assert.True(drawn.IndexOf(ok) < drawn.IndexOf(ui.FindButton(Menus.DailyRewardDialog.CloseName)!), "the tip is drawn over the daily rewards");
     }
 
     [Fact]

@@ -132,8 +132,10 @@ public static class TownMenus
 
         var stores = StoreScreens.Build(world, wallet, new StoreScreens.PlayRefs(players, playCamera.Transform, null, babies.Transform, breakables.Transform, [startObject.Transform]), StoresOrigin);
 
-        // The first play's tip shows with the HUD, not over the story.
+        // The first play's tip shows with the HUD, not over the story, and under the daily rewards, the settings and
+        // the pause screen, which cover it while they are open.
         stores.FadeIn.Transform.SetParent(Root(world, "HUD").Transform, keepWorldPose: false);
+        stores.FadeIn.GetComponent<Canvas>()!.SortOrder = TownRewards.DialogSortOrder - 1;
 
         var menu = MainMenu(world, breakables, stores, out var menuCamera, out var menuSounds);
         Follow(world, stores, pets, playCamera, menuSounds.Transform.Parent!.SceneObject);
